@@ -1,0 +1,170 @@
+using System.Numerics;
+using Foundation.Audio;
+using Foundation.Input;
+using Foundation.Logging;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.Storage;
+using Foundation.Threading;
+using Foundation.Timing;
+using Foundation.Tweens;
+using Foundation.UI;
+
+namespace Foundation.Hosting;
+
+/// <summary>
+/// The frame loop every host runs. One frame: advance the clock, take the input, run queued
+/// continuations, deliver taps to the UI, start and update components, play tweens, late updates,
+/// then swap in a requested scene and save changed preferences. Drawing is collected separately.
+/// </summary>
+public sealed class Engine
+{
+    public const string PreferenceFileName = "preferences.json";
+
+    private static Engine? _current;
+    private readonly List<Component> _runnable = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly RenderQueue _renderQueue = new();
+
+    public Engine(EngineOptions options)
+    {
+        ContentRoot = options.ContentRoot;
+        DataDirectory = Path.GetFullPath(options.DataDirectory);
+        Directory.CreateDirectory(DataDirectory);
+        Time = options.Time;
+        ScreenSize = options.ScreenSize;
+        Audio = options.Audio ?? new SilentAudioDevice(() => Clock.Time);
+        Resources = new ResourceStore(options.ContentRoot);
+        Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceFileName), Time);
+        Context.BindToCurrentThread();
+        MakeCurrent();
+    }
+
+    /// <summary>The running engine; one per process at a time.</summary>
+    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static bool HasCurrent => _current is not null;
+
+    public string ContentRoot { get; }
+    public string DataDirectory { get; }
+    public TimeProvider Time { get; }
+    public FrameClock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public SceneManager Scenes { get; } = new();
+    public ResourceStore Resources { get; }
+    public PreferenceStore Preferences { get; }
+    public FrameSynchronizationContext Context { get; } = new();
+    public TweenRunner Tweens { get; } = new();
+    public UiSystem Ui { get; } = new();
+    public IAudioDevice Audio { get; }
+    public Vector2 ScreenSize { get; set; }
+    public int TargetFrameRate { get; set; } = 60;
+    public bool MultiTouchEnabled { get; set; }
+    public bool DebugOverlay { get; set; }
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The listener for positioned sound: the main camera's transform.</summary>
+    public Transform? Listener => MainCamera()?.Transform;
+
+    /// <summary>Receives exceptions from components and continuations; when unset they end the frame with the error.</summary>
+    public Action<Exception>? UnhandledException
+    {
+        get => Context.UnhandledException;
+        set => Context.UnhandledException = value;
+    }
+
+    /// <summary>Raised with true when the game goes to the background and false when it comes back.</summary>
+    public event Action<bool>? ApplicationPaused;
+    public event Action? Quitting;
+
+    public void MakeCurrent()
+    {
+        _current = this;
+        Foundation.Resources.Resources.Store = Resources;
+        Foundation.Tweens.Tweens.Runner = Tweens;
+    }
+
+    public void Quit()
+    {
+        if (QuitRequested) return;
+        QuitRequested = true;
+        Quitting?.Invoke();
+        SavePreferences();
+    }
+
+    public void SetPaused(bool paused) => ApplicationPaused?.Invoke(paused);
+
+    public void RunFrame(TimeSpan delta)
+    {
+        MakeCurrent();
+        Clock.Advance(delta);
+        Input.BeginFrame();
+        Context.Pump();
+        Guard(() => Ui.HandlePointer(Input, ScreenSize));
+
+        _runnable.Clear();
+        Scenes.CollectRunnable(_runnable);
+        foreach (var c in _runnable)
+        {
+            if (c.Started || !c.IsActiveAndEnabled) continue;
+            c.Started = true;
+            Guard(c.Start);
+        }
+        foreach (var c in _runnable)
+            if (c.Started && c.IsActiveAndEnabled) Guard(c.Update);
+        Guard(() => Tweens.Update(Clock.DeltaTime));
+        foreach (var c in _runnable)
+            if (c.Started && c.IsActiveAndEnabled) Guard(c.LateUpdate);
+
+        Guard(Scenes.ApplyPendingLoad);
+        SavePreferences();
+    }
+
+    /// <summary>Gathers what this frame shows: camera, world sprites in sorted order, UI items, debug outlines.</summary>
+    public RenderQueue CollectFrame()
+    {
+        _renderQueue.Clear();
+        _renderQueue.DebugOverlay = DebugOverlay;
+        _renderQueue.CanvasScale = new Vector2(CanvasScaler.Scale(ScreenSize));
+        _renderQueue.CanvasOffset = CanvasScaler.Offset(ScreenSize);
+        _renderQueue.Camera = MainCamera()?.View;
+        _runnable.Clear();
+        Scenes.CollectRunnable(_runnable);
+        foreach (var c in _runnable)
+        {
+            if (c is IWorldRenderable r && c.IsActiveAndEnabled) r.CollectDraws(_renderQueue);
+            if (DebugOverlay && c is IDebugRenderable d && c.IsActiveAndEnabled) d.CollectDebug(_renderQueue);
+        }
+        _renderQueue.SortWorld();
+        Ui.Collect(Scenes, _renderQueue);
+        return _renderQueue;
+    }
+
+    public Camera? MainCamera()
+    {
+        _cameras.Clear();
+        Scenes.FindAll(_cameras);
+        Camera? best = null;
+        foreach (var camera in _cameras)
+            if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
+        return best;
+    }
+
+    private void SavePreferences()
+    {
+        try { Preferences.Save(); }
+        catch (IOException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
+    }
+
+    private void Guard(Action action)
+    {
+        if (UnhandledException is null)
+        {
+            action();
+            return;
+        }
+        try { action(); }
+        catch (Exception e) { UnhandledException(e); }
+    }
+}

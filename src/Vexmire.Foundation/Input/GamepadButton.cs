@@ -1,0 +1,3 @@
+namespace Foundation.Input;
+
+public enum GamepadButton { DPadLeft, DPadRight, DPadUp, DPadDown, A, B, X, Y, Start, Back }

@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Foundation.Input;
+
+/// <summary>
+/// What the game reads each frame. Hosts feed raw events in between frames; <see cref="BeginFrame"/>
+/// turns them into this frame's touches and keys. A key pressed and released between two frames
+/// still reads as held for the frame that follows.
+/// </summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> _down = new();
+    private readonly HashSet<Key> _pressedSinceLastFrame = new();
+    private readonly HashSet<Key> _held = new();
+    private readonly HashSet<Key> _pressedThisFrame = new();
+    private readonly HashSet<GamepadButton> _padDown = new();
+    private readonly HashSet<GamepadButton> _padPressedSinceLastFrame = new();
+    private readonly HashSet<GamepadButton> _padHeld = new();
+    private readonly HashSet<GamepadButton> _padPressedThisFrame = new();
+    private readonly List<Touch> _touches = new();
+
+    private bool _pointerDown;
+    private bool _pointerWasDownLastFrame;
+    private bool _pointerReleasedSinceLastFrame;
+    private bool _pointerPressedSinceLastFrame;
+    private Vector2 _pointerPosition;
+    private Vector2 _pointerPositionLastFrame;
+    private Vector2 _pointerPressPosition;
+
+    public IReadOnlyList<Touch> Touches => _touches;
+    public int TouchCount => _touches.Count;
+    public Vector2 PointerPosition => _pointerPosition;
+
+    /// <summary>Whether the pointer went down this frame (for UI presses).</summary>
+    public bool PointerPressed { get; private set; }
+    /// <summary>Whether the pointer came up this frame; <see cref="PointerPressPosition"/> tells where it went down.</summary>
+    public bool PointerReleased { get; private set; }
+    public Vector2 PointerPressPosition => _pointerPressPosition;
+
+    public bool IsKeyHeld(Key key) => _held.Contains(key);
+    public bool WasKeyPressed(Key key) => _pressedThisFrame.Contains(key);
+    public bool IsButtonHeld(GamepadButton button) => _padHeld.Contains(button);
+    public bool WasButtonPressed(GamepadButton button) => _padPressedThisFrame.Contains(button);
+
+    // Raw events from the host, any time between frames.
+    public void KeyDown(Key key)
+    {
+        if (_down.Add(key)) _pressedSinceLastFrame.Add(key);
+    }
+
+    public void KeyUp(Key key) => _down.Remove(key);
+
+    public void ButtonDown(GamepadButton button)
+    {
+        if (_padDown.Add(button)) _padPressedSinceLastFrame.Add(button);
+    }
+
+    public void ButtonUp(GamepadButton button) => _padDown.Remove(button);
+
+    public void PointerDown(Vector2 position)
+    {
+        _pointerDown = true;
+        _pointerPressedSinceLastFrame = true;
+        _pointerPosition = position;
+        _pointerPressPosition = position;
+    }
+
+    public void PointerMove(Vector2 position) => _pointerPosition = position;
+
+    public void PointerUp(Vector2 position)
+    {
+        if (!_pointerDown) return;
+        _pointerDown = false;
+        _pointerReleasedSinceLastFrame = true;
+        _pointerPosition = position;
+    }
+
+    /// <summary>Turns the events since the last frame into this frame's state.</summary>
+    public void BeginFrame()
+    {
+        _held.Clear();
+        _held.UnionWith(_down);
+        _held.UnionWith(_pressedSinceLastFrame);
+        _pressedThisFrame.Clear();
+        _pressedThisFrame.UnionWith(_pressedSinceLastFrame);
+        _pressedSinceLastFrame.Clear();
+
+        _padHeld.Clear();
+        _padHeld.UnionWith(_padDown);
+        _padHeld.UnionWith(_padPressedSinceLastFrame);
+        _padPressedThisFrame.Clear();
+        _padPressedThisFrame.UnionWith(_padPressedSinceLastFrame);
+        _padPressedSinceLastFrame.Clear();
+
+        _touches.Clear();
+        PointerPressed = _pointerPressedSinceLastFrame;
+        PointerReleased = _pointerReleasedSinceLastFrame;
+        var delta = _pointerPosition - _pointerPositionLastFrame;
+        if (_pointerPressedSinceLastFrame && !_pointerWasDownLastFrame)
+            _touches.Add(new Touch(0, _pointerPosition, Vector2.Zero, _pointerDown ? TouchPhase.Began : TouchPhase.Ended));
+        else if (_pointerWasDownLastFrame || _pointerDown)
+            _touches.Add(new Touch(0, _pointerPosition, delta,
+                !_pointerDown ? TouchPhase.Ended : delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
+
+        _pointerWasDownLastFrame = _pointerDown;
+        _pointerPressedSinceLastFrame = false;
+        _pointerReleasedSinceLastFrame = false;
+        _pointerPositionLastFrame = _pointerPosition;
+    }
+
+    /// <summary>Forgets everything held, for example when the window loses focus.</summary>
+    public void ReleaseAll()
+    {
+        _down.Clear();
+        _padDown.Clear();
+        if (_pointerDown) PointerUp(_pointerPosition);
+    }
+}

@@ -1,0 +1,64 @@
+namespace Foundation.Scenes;
+
+/// <summary>A loaded set of root objects; replacing the scene destroys them all.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    public Scene(string name) => Name = name;
+
+    public string Name { get; }
+    public IReadOnlyList<SceneObject> Roots => _roots;
+    public bool IsUnloaded { get; private set; }
+
+    /// <summary>Adds a detached object as a root of this scene; its components wake up if it is active.</summary>
+    public SceneObject Add(SceneObject obj)
+    {
+        if (obj.Transform.Parent is not null) obj.Transform.SetParent(null);
+        obj.Scene?.RemoveRoot(obj);
+        AddRootInternal(obj);
+        obj.SetSceneForTree(this);
+        obj.RefreshHierarchyState();
+        return obj;
+    }
+
+    /// <summary>Creates a new active root object.</summary>
+    public SceneObject Create(string name) => Add(new SceneObject(name));
+
+    public SceneObject? Find(string name)
+    {
+        foreach (var root in _roots)
+        {
+            if (root.Name == name) return root;
+            var found = root.Transform.FindDeep(name);
+            if (found is not null) return found.SceneObject;
+        }
+        return null;
+    }
+
+    public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        foreach (var root in _roots.ToArray()) root.GetComponentsInChildren(results, includeInactive);
+    }
+
+    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void AddRootInternal(SceneObject obj)
+    {
+        if (!_roots.Contains(obj)) _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal void CollectRunnable(List<Component> into)
+    {
+        foreach (var root in _roots) root.CollectRunnable(into);
+    }
+
+    internal void Unload()
+    {
+        foreach (var root in _roots.ToArray()) root.Destroy();
+        _roots.Clear();
+        IsUnloaded = true;
+    }
+}

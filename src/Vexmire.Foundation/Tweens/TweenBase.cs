@@ -1,0 +1,87 @@
+namespace Foundation.Tweens;
+
+public enum LoopType { Restart, Yoyo }
+
+/// <summary>
+/// Something that plays over time on the frame clock: a delay, then one or more loops of its body.
+/// Settings are chained through <see cref="TweenSettings"/>.
+/// </summary>
+public abstract class TweenBase
+{
+    internal readonly List<Action> CompletionCallbacks = new();
+    private float _elapsed;
+
+    public float Delay { get; internal set; }
+    public int Loops { get; internal set; } = 1;
+    public LoopType LoopType { get; internal set; }
+    public object? Target { get; internal set; }
+    public bool IsComplete { get; private set; }
+    public bool IsKilled { get; private set; }
+    public bool IsActive => !IsComplete && !IsKilled;
+
+    /// <summary>Length of one loop of the body, in seconds.</summary>
+    public abstract float Duration { get; }
+
+    /// <summary>Set when this tween is part of a sequence, which then drives it.</summary>
+    internal bool IsNested { get; set; }
+
+    /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and runs its callbacks.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive) return;
+        if (complete)
+        {
+            Goto(Delay + TotalBodyTime());
+            return;
+        }
+        IsKilled = true;
+    }
+
+    /// <summary>Moves on by <paramref name="dt"/> seconds; returns whether it is still running.</summary>
+    internal bool Advance(float dt)
+    {
+        if (!IsActive) return false;
+        Goto(_elapsed + dt);
+        return IsActive;
+    }
+
+    /// <summary>Puts the tween at absolute time <paramref name="time"/> since it started.</summary>
+    internal void Goto(float time)
+    {
+        if (IsKilled) return;
+        _elapsed = time;
+        var bodyTime = time - Delay;
+        if (bodyTime < 0) return;
+        var duration = Duration;
+        var total = TotalBodyTime();
+        if (Loops >= 0 && bodyTime >= total)
+        {
+            if (IsComplete) return;
+            var lastLoop = Math.Max(Loops, 1) - 1;
+            ApplyLoop(lastLoop, duration, duration);
+            IsComplete = true;
+            foreach (var action in CompletionCallbacks.ToArray()) action();
+            return;
+        }
+        IsComplete = false;
+        if (duration <= 0)
+        {
+            ApplyLoop(0, 0, 0);
+            return;
+        }
+        var loop = (int)(bodyTime / duration);
+        ApplyLoop(loop, bodyTime - loop * duration, duration);
+    }
+
+    private void ApplyLoop(int loop, float inLoop, float duration)
+    {
+        var backwards = LoopType == LoopType.Yoyo && loop % 2 == 1;
+        var t = duration <= 0 ? 1f : inLoop / duration;
+        Apply(backwards ? 1f - t : t, backwards ? duration - inLoop : inLoop);
+    }
+
+    private float TotalBodyTime() => Loops < 0 ? float.PositiveInfinity : Duration * Math.Max(Loops, 1);
+
+    /// <summary>Shows the body at progress <paramref name="progress"/> (0..1), <paramref name="time"/> seconds into it.</summary>
+    protected abstract void Apply(float progress, float time);
+}
