@@ -1,0 +1,3 @@
+namespace Foundation.MonoGame;
+
+internal static class Placeholder { }
