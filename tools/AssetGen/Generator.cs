@@ -26,6 +26,7 @@ public static class Generator
         MechanismArt.Write(sink);
         CreatureArt.Write(sink);
         CharacterArt.Write(sink);
+        IconArt.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
