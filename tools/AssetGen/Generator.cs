@@ -27,6 +27,8 @@ public static class Generator
         CreatureArt.Write(sink);
         CharacterArt.Write(sink);
         IconArt.Write(sink);
+        UiArt.Write(sink);
+        SceneArt.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
