@@ -1,1 +1,34 @@
-return 0;
+using Foundation.Logging;
+using Foundation.MonoGame;
+using Vexmire;
+using Vexmire.App;
+
+var (options, error) = CommandLine.Parse(args);
+if (options is null)
+{
+    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(CommandLine.Usage);
+    return 2;
+}
+if (options.ShowHelp)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
+Directory.CreateDirectory(dataDirectory);
+Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
+using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));
+Log.Info($"Data folder: {dataDirectory}");
+
+using var game = new DesktopGame(new DesktopOptions
+{
+    ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+    DataDirectory = dataDirectory,
+    Install = VexmireGame.Install,
+    ScreenshotPath = options.ScreenshotPath,
+    ScreenshotFrames = options.ScreenshotFrames,
+});
+game.Run();
+return game.ExitCode;

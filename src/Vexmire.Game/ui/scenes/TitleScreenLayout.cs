@@ -9,7 +9,7 @@ namespace Game.UI;
 /// <summary>The start-up screen's look: the dungeon backdrop with the game's name, shown while services start.</summary>
 public static class TitleScreenLayout
 {
-    public const string BackgroundSprite = "Images/Backgrounds/title";
+    public const string BackgroundSprite = "Images/Background/bg_title";
     public static readonly Color Backdrop = Color.FromHex("#120E1A");
 
     public static SceneObject Build(Scene scene)
@@ -27,7 +27,7 @@ public static class TitleScreenLayout
 
         var title = new SceneObject("Title");
         title.Transform.SetParent(canvas.Transform, false);
-        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.62f), Vector2.Zero, new Vector2(680, 200), new Vector2(0.5f, 0.5f));
+        title.AddComponent<RectTransform>().Place(new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(680, 200), new Vector2(0.5f, 0.5f));
         title.AddComponent(new Text
         {
             Value = "Vexmire",

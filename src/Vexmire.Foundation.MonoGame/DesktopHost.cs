@@ -1,3 +1,0 @@
-namespace Foundation.MonoGame;
-
-internal static class Placeholder { }

@@ -1,0 +1,18 @@
+using Foundation.Hosting;
+
+namespace Foundation.MonoGame;
+
+/// <summary>How the desktop window starts.</summary>
+public sealed record DesktopOptions
+{
+    public required string ContentRoot { get; init; }
+    public required string DataDirectory { get; init; }
+    public required Action<Engine> Install { get; init; }
+    public string Title { get; init; } = "Vexmire";
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool FullScreen { get; init; }
+    /// <summary>When set, the host renders <see cref="ScreenshotFrames"/> frames, saves the back buffer there as PNG and exits.</summary>
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = 30;
+}

@@ -1,0 +1,179 @@
+using FontStashSharp;
+using Foundation.Rendering;
+using Foundation.UI;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using FColor = Foundation.Rendering.Color;
+using XColor = Microsoft.Xna.Framework.Color;
+using Texture = Foundation.Rendering.Texture;
+using RectangleF = System.Drawing.RectangleF;
+
+namespace Foundation.MonoGame;
+
+/// <summary>Draws a frame's render queue: the world through the camera, then the canvases letterboxed on top.</summary>
+internal sealed class MonoGameRenderer
+{
+    private static readonly FColor DefaultBackground = new(10, 8, 14);
+    private readonly GraphicsDevice _device;
+    private readonly SpriteBatch _batch;
+    private readonly Texture2D _white;
+    private readonly FontLibrary _fonts;
+
+    public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
+    {
+        _device = device;
+        _fonts = fonts;
+        _batch = new SpriteBatch(device);
+        _white = new Texture2D(device, 1, 1);
+        _white.SetData([XColor.White]);
+    }
+
+    public void Draw(RenderQueue queue)
+    {
+        var viewport = _device.Viewport;
+        _device.Clear(ToXna(queue.Camera?.Background ?? DefaultBackground));
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
+        if (queue.Camera is { } camera) DrawWorld(queue, camera, viewport.Width, viewport.Height);
+        DrawUi(queue, viewport.Height);
+        _batch.End();
+    }
+
+    private void DrawWorld(RenderQueue queue, CameraView camera, int width, int height)
+    {
+        var pixelsPerUnit = height / (2f * camera.OrthographicSize);
+        Vector2 ToScreen(System.Numerics.Vector2 w) =>
+            new((w.X - camera.Center.X) * pixelsPerUnit + width / 2f, height / 2f - (w.Y - camera.Center.Y) * pixelsPerUnit);
+
+        foreach (var draw in queue.World)
+        {
+            var sprite = draw.Sprite;
+            var m = draw.World;
+            var scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+            var scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+            var mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
+            var rotation = MathF.Atan2(m.M12, m.M11);
+            var effects = SpriteEffects.None;
+            if (draw.FlipX) effects |= SpriteEffects.FlipHorizontally;
+            if (draw.FlipY ^ mirrored) effects |= SpriteEffects.FlipVertically;
+            var unit = pixelsPerUnit / sprite.PixelsPerUnit;
+            _batch.Draw(TextureOf(sprite.Texture), ToScreen(new(m.M31, m.M32)),
+                new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), ToXna(draw.Color), -rotation,
+                new Vector2(sprite.Pivot.X * sprite.Width, (1 - sprite.Pivot.Y) * sprite.Height),
+                new Vector2(scaleX * draw.Size.X * unit, scaleY * draw.Size.Y * unit), effects, 0f);
+        }
+
+        foreach (var shape in queue.Debug)
+        {
+            var color = ToXna(shape.Color);
+            if (shape.Points.Length > 1)
+            {
+                for (var i = 0; i < shape.Points.Length; i++)
+                    Line(ToScreen(shape.Points[i]), ToScreen(shape.Points[(i + 1) % shape.Points.Length]), color);
+            }
+            else if (shape.Radius > 0)
+            {
+                const int segments = 20;
+                for (var i = 0; i < segments; i++)
+                {
+                    float a0 = i * MathF.Tau / segments, a1 = (i + 1) * MathF.Tau / segments;
+                    Line(ToScreen(shape.Center + shape.Radius * new System.Numerics.Vector2(MathF.Cos(a0), MathF.Sin(a0))),
+                         ToScreen(shape.Center + shape.Radius * new System.Numerics.Vector2(MathF.Cos(a1), MathF.Sin(a1))), color);
+                }
+            }
+        }
+    }
+
+    private void DrawUi(RenderQueue queue, int screenHeight)
+    {
+        var scale = queue.CanvasScale.X;
+        var offset = queue.CanvasOffset;
+        foreach (var item in queue.Ui)
+        {
+            var r = item.Rect;
+            var screen = new RectangleF(offset.X + r.X * scale, screenHeight - (offset.Y + (r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
+            if (item.Kind == UiDrawKind.Image) DrawImage(item, screen, scale * item.Scale);
+            else DrawText(item, screen, scale * item.Scale);
+        }
+    }
+
+    private void DrawImage(in UiDraw item, RectangleF dest, float scale)
+    {
+        var color = ToXna(item.Color);
+        if (item.Sprite is not { } sprite)
+        {
+            _batch.Draw(_white, new Rectangle((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width * item.FillAmount), (int)MathF.Ceiling(dest.Height)), color);
+            return;
+        }
+        var texture = TextureOf(sprite.Texture);
+        if (!item.Sliced)
+        {
+            var fill = item.FillAmount;
+            var src = new Rectangle(sprite.X, sprite.Y, (int)MathF.Round(sprite.Width * fill), sprite.Height);
+            _batch.Draw(texture, new Rectangle((int)MathF.Round(dest.X), (int)MathF.Round(dest.Y), (int)MathF.Round(dest.Width * fill), (int)MathF.Round(dest.Height)), src, color);
+            return;
+        }
+        var b = sprite.Border;
+        float l = b.Left * scale, rt = b.Right * scale, t = b.Top * scale, bt = b.Bottom * scale;
+        // Borders larger than the box shrink together so corners never overlap.
+        var shrink = MathF.Min(1f, MathF.Min(dest.Width / MathF.Max(l + rt, 1f), dest.Height / MathF.Max(t + bt, 1f)));
+        l *= shrink; rt *= shrink; t *= shrink; bt *= shrink;
+        float[] dx = [dest.X, dest.X + l, dest.X + dest.Width - rt, dest.X + dest.Width];
+        float[] dy = [dest.Y, dest.Y + t, dest.Y + dest.Height - bt, dest.Y + dest.Height];
+        int[] sx = [sprite.X, sprite.X + b.Left, sprite.X + sprite.Width - b.Right, sprite.X + sprite.Width];
+        int[] sy = [sprite.Y, sprite.Y + b.Top, sprite.Y + sprite.Height - b.Bottom, sprite.Y + sprite.Height];
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var d = new Rectangle((int)MathF.Round(dx[col]), (int)MathF.Round(dy[row]),
+                (int)MathF.Round(dx[col + 1]) - (int)MathF.Round(dx[col]), (int)MathF.Round(dy[row + 1]) - (int)MathF.Round(dy[row]));
+            var s = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+            if (d.Width > 0 && d.Height > 0 && s.Width > 0 && s.Height > 0) _batch.Draw(texture, d, s, color);
+        }
+    }
+
+    private void DrawText(in UiDraw item, RectangleF dest, float scale)
+    {
+        var font = _fonts.Get(item.Font ?? Text.DefaultFont, item.FontSize * scale);
+        var lines = TextLayout.Lines(font, item.Text ?? "", dest.Width, item.Wrap);
+        var lineHeight = font.LineHeight;
+        var blockHeight = lineHeight * lines.Count;
+        var column = (int)item.Alignment % 3;
+        var row = (int)item.Alignment / 3;
+        var y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - blockHeight) / 2f, _ => dest.Y + dest.Height - blockHeight };
+        var outline = item.OutlineWidth * scale;
+        foreach (var line in lines)
+        {
+            var width = font.MeasureString(line).X;
+            var x = column switch { 0 => dest.X, 1 => dest.X + (dest.Width - width) / 2f, _ => dest.X + dest.Width - width };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (outline > 0 && item.OutlineColor.A > 0)
+            {
+                var oc = ToXna(item.OutlineColor.WithAlpha(item.OutlineColor.Alpha * item.Color.Alpha));
+                for (var i = 0; i < 8; i++)
+                {
+                    var angle = i * MathF.Tau / 8;
+                    font.DrawText(_batch, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, oc);
+                }
+            }
+            font.DrawText(_batch, line, at, ToXna(item.Color));
+            y += lineHeight;
+        }
+    }
+
+    private void Line(Vector2 a, Vector2 b, XColor color)
+    {
+        var d = b - a;
+        _batch.Draw(_white, a, null, color, MathF.Atan2(d.Y, d.X), Vector2.Zero, new Vector2(d.Length(), 1.5f), SpriteEffects.None, 0f);
+    }
+
+    private Texture2D TextureOf(Texture texture)
+    {
+        if (texture.HostHandle is Texture2D existing) return existing;
+        var created = new Texture2D(_device, texture.Width, texture.Height);
+        created.SetData(texture.Pixels);
+        texture.HostHandle = created;
+        return created;
+    }
+
+    private static XColor ToXna(FColor c) => new(c.R, c.G, c.B, c.A);
+}

@@ -1,0 +1,66 @@
+namespace Vexmire.App;
+
+/// <summary>The options the executable understands.</summary>
+public sealed record CommandLine
+{
+    public const string Usage = """
+        Usage: Vexmire [options]
+
+          --data-dir DIR        keep saves and logs in DIR (default: $XDG_DATA_HOME/vexmire or ~/.local/share/vexmire)
+          --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
+          --frames N            frames to render before the screenshot (default 30)
+          --help                show this text
+        """;
+
+    public string? DataDirectory { get; init; }
+    public string? ScreenshotPath { get; init; }
+    public int ScreenshotFrames { get; init; } = 30;
+    public bool ShowHelp { get; init; }
+
+    /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new CommandLine();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options = options with { ShowHelp = true };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { } dir) return (null, "--data-dir needs a folder.");
+                    options = options with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { } file) return (null, "--screenshot needs a file name.");
+                    options = options with { ScreenshotPath = file };
+                    break;
+                case "--frames":
+                    if (Value() is not { } n || !int.TryParse(n, out var frames) || frames < 1)
+                        return (null, "--frames needs a whole number of at least 1.");
+                    options = options with { ScreenshotFrames = frames };
+                    break;
+                default:
+                    return (null, $"Unknown option \"{arg}\".");
+            }
+        }
+        return (options, null);
+    }
+
+    /// <summary>Where saves live when no folder is given: the XDG data folder.</summary>
+    public static string DefaultDataDirectory()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
+            : xdg;
+        return Path.Combine(root, "vexmire");
+    }
+}
