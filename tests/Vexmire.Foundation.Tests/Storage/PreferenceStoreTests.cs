@@ -1,0 +1,70 @@
+using Foundation.Storage;
+using Vexmire.TestSupport;
+
+namespace Vexmire.FoundationTests;
+
+public class PreferenceStoreTests
+{
+    [Fact]
+    public void Values_survive_a_reload_by_type_and_key()
+    {
+        using var dir = new TempDirectory();
+        var store = new PreferenceStore(dir.File("prefs.json"));
+        store.SetInt("coins", 42);
+        store.SetFloat("volume", 0.25f);
+        store.SetString("record", "{a:1}");
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        store.Save();
+
+        var again = new PreferenceStore(dir.File("prefs.json"));
+        Assert.Equal((42, 0.25f, "{a:1}", false), (again.GetInt("coins"), again.GetFloat("volume"), again.GetString("record"), again.HasKey("gone")));
+        Assert.Equal(5, again.GetInt("missing", 5));
+    }
+
+    [Fact]
+    public void A_crash_during_a_save_leaves_the_previous_file_intact()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        var store = new PreferenceStore(path);
+        store.SetInt("coins", 10);
+        store.Save();
+        // A process killed mid-write leaves only a partial temporary file behind.
+        File.WriteAllText(path + ".tmp", "{\"ints\":{\"coins\":99");
+
+        Assert.Equal(10, new PreferenceStore(path).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("{\"ints\":{\"coins\":")]
+    [InlineData("\u0000\u0001binary")]
+    [InlineData("{\"ints\":[1,2]}")]
+    [InlineData("{\"ints\":{\"coins\":\"many\"}}")]
+    public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, content);
+
+        var store = new PreferenceStore(path, new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero)));
+
+        Assert.False(store.HasKey("coins"));
+        Assert.False(File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
+        Assert.EndsWith("corrupt-20260304T050607000Z", aside);
+        Assert.Equal(content, File.ReadAllText(aside));
+        store.SetInt("coins", 3);
+        store.Save();
+        Assert.Equal(3, new PreferenceStore(path).GetInt("coins"));
+    }
+
+    [Fact]
+    public void The_engine_saves_changes_at_the_end_of_the_frame()
+    {
+        using var fx = new EngineFixture();
+        fx.Engine.Preferences.SetString("k", "v");
+        fx.Host.RunFrame();
+        Assert.Equal("v", new PreferenceStore(fx.Engine.Preferences.FilePath).GetString("k"));
+    }
+}
