@@ -1,5 +1,6 @@
 using Vexmire.AssetGen.Core;
 using Vexmire.AssetGen.Pictures;
+using Vexmire.AssetGen.Sound;
 
 namespace Vexmire.AssetGen;
 
@@ -29,6 +30,8 @@ public static class Generator
         IconArt.Write(sink);
         UiArt.Write(sink);
         SceneArt.Write(sink);
+        SoundBank.Write(sink);
+        MusicComposer.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
