@@ -14,6 +14,11 @@ public static class Generator
             ContactSheet.Write(Path.Combine(FindRepositoryRoot(), "content"), pattern, output);
             return 0;
         }
+        if (args is ["--preview-level", var preview])
+        {
+            LevelPreview.Write(Path.Combine(FindRepositoryRoot(), "content"), preview);
+            return 0;
+        }
         var content = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(FindRepositoryRoot(), "content");
         var sink = new AssetSink(content);
         foreach (var dir in new[] { "Images", "Audio", "Levels/tilesets" })
@@ -32,6 +37,7 @@ public static class Generator
         SceneArt.Write(sink);
         SoundBank.Write(sink);
         MusicComposer.Write(sink);
+        StyleGuide.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");

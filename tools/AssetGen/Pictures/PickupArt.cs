@@ -97,8 +97,8 @@ public static class PickupArt
 
     public static void Write(AssetSink sink)
     {
-        using (var dot = Raster.Render(24, 24, c => Dot(c, 12, 12, 7)))
-            sink.Png("Images/Level/dot.png", dot, "dot pick-up (0.375 units)");
+        using (var dot = Raster.Render(32, 32, c => Dot(c, 16, 16, 9)))
+            sink.Png("Images/Level/dot.png", dot, "dot pick-up (0.5 units)");
         using (var coin = Raster.Render(48, 48, c => Coin(c, 23, 23, 18)))
             sink.Png("Images/Level/coin.png", coin, "coin pick-up, still (0.75 units)");
         new SheetBuilder(48, 48, 8).AddLoop("spin", 8, (c, i) => Coin(c, 23, 23, 18, MathF.Cos(i * MathF.PI / 8)))
