@@ -61,7 +61,7 @@ public static class MechanismArt
         frame.AddRoundRect(new SKRect(11, 11, 53, 62), 4, 4);
         frame.FillType = SKPathFillType.EvenOdd;
         Ink.Shaded(c, frame, Palette.StoneLight, 2f);
-        var barTop = closed ? 11f : 11f;
+        const float barTop = 11f;
         var barBottom = closed ? 62f : 20f;
         c.Save();
         c.ClipRect(new SKRect(11, 11, 53, 62));
