@@ -37,9 +37,10 @@ public static class Generator
         SceneArt.Write(sink);
         SoundBank.Write(sink);
         MusicComposer.Write(sink);
-        StyleGuide.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
+        // last: the guide lists every file written above
+        StyleGuide.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
         return 0;
     }
