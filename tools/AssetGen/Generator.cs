@@ -1,5 +1,6 @@
 using Vexmire.AssetGen.Core;
 using Vexmire.AssetGen.Pictures;
+using Vexmire.AssetGen.Sound;
 
 namespace Vexmire.AssetGen;
 
@@ -11,6 +12,11 @@ public static class Generator
         if (args is ["--contact-sheet", var pattern, var output])
         {
             ContactSheet.Write(Path.Combine(FindRepositoryRoot(), "content"), pattern, output);
+            return 0;
+        }
+        if (args is ["--preview-level", var preview])
+        {
+            LevelPreview.Write(Path.Combine(FindRepositoryRoot(), "content"), preview);
             return 0;
         }
         var content = args.Length > 0 ? Path.GetFullPath(args[0]) : Path.Combine(FindRepositoryRoot(), "content");
@@ -29,8 +35,12 @@ public static class Generator
         IconArt.Write(sink);
         UiArt.Write(sink);
         SceneArt.Write(sink);
+        SoundBank.Write(sink);
+        MusicComposer.Write(sink);
         EffectArt.Write(sink);
         TilesetArt.Write(sink);
+        // last: the guide lists every file written above
+        StyleGuide.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
         return 0;
     }

@@ -37,7 +37,7 @@ public static class Ink
             canvas.DrawPath(path, Stroke(Palette.Outline, outline));
     }
 
-    /// <summary>A round body lit from the top left with a small specular spot.</summary>
+    /// <summary>A round body lit from the top left with a small gloss spot.</summary>
     public static void Sphere(SKCanvas canvas, float cx, float cy, float r, SKColor body, float outline = Line)
     {
         using var paint = Fill(body);
@@ -45,12 +45,12 @@ public static class Ink
             new SKPoint(cx - r * 0.35f, cy - r * 0.4f), r * 1.45f,
             [body.Lighten(0.35f), body, body.Darken(0.5f)], [0f, 0.4f, 1f], SKShaderTileMode.Clamp);
         canvas.DrawCircle(cx, cy, r, paint);
-        Specular(canvas, cx - r * 0.38f, cy - r * 0.42f, r * 0.3f);
+        Gloss(canvas, cx - r * 0.38f, cy - r * 0.42f, r * 0.3f);
         if (outline > 0)
             canvas.DrawCircle(cx, cy, r, Stroke(Palette.Outline, outline));
     }
 
-    public static void Specular(SKCanvas canvas, float cx, float cy, float size)
+    public static void Gloss(SKCanvas canvas, float cx, float cy, float size)
     {
         canvas.Save();
         canvas.RotateDegrees(-35, cx, cy);

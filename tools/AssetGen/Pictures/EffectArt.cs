@@ -21,7 +21,7 @@ public static class EffectArt
     public static readonly EffectLook[] Looks =
     [
         new("fx_landing", "dust when the player lands", [new(Grain.Puff, Dust, 7, 24, 6)]),
-        new("fx_death", "player death burst", [new(Grain.Spark, Palette.HazardOrange, 16, 56, 5), new(Grain.Shard, Palette.HazardRed, 10, 44, 6, Gravity: 12), new(Grain.Puff, Palette.HazardDeep, 6, 20, 10)],
+        new("fx_death", "player death burst", [new(Grain.Spark, Palette.HazardOrange, 18, 58, 6), new(Grain.Shard, Palette.HazardRed, 10, 46, 7, Gravity: 12), new(Grain.Puff, Palette.HazardRed, 6, 22, 11)],
             Flash: 40, FlashColor: Palette.HazardYellow, Ring: 50, RingColor: Palette.HazardRed),
         new("fx_shield_break", "shield bubble shattering", [new(Grain.Shard, Palette.CyanLight, 14, 50, 7), new(Grain.Spark, Palette.Cyan, 8, 40, 4)],
             Ring: 54, RingColor: Palette.Cyan),

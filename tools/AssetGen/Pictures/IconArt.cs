@@ -115,7 +115,8 @@ public static class IconArt
             var row = (int)MathF.Floor(MathF.Sqrt(i));
             positions.Add(new SKPoint(64 + (i - row * row - row) * 17 + (rng.NextSingle() - 0.5f) * 6, 92 - row * 16));
         }
-        foreach (var p in positions.OrderBy(p => p.Y).Reverse().Reverse())
+        // back row first, so nearer coins overlap farther ones
+        foreach (var p in positions.OrderBy(p => p.Y))
             PickupArt.Coin(c, p.X, p.Y, 20);
     }
 
@@ -295,7 +296,37 @@ public static class IconArt
             Shape(c, Shapes.Arrow(100, 40), Palette.Green);
         }),
         ("icon_dot", "dot count", c => PickupArt.Dot(c, 64, 64, 40)),
+        ("icon_hand", "tutorial pointer: a hand whose index fingertip (upper left) is the touch point", Hand),
+        ("app_icon", "window and notification icon", c =>
+        {
+            Shape(c, Shapes.RoundRect(6, 6, 116, 116, 26), Palette.PanelFace);
+            Ink.Glow(c, 64, 64, 56, Palette.Green.WithAlpha(120));
+            c.Save();
+            c.Translate(64 - 32 * 1.9f, 66 - 32 * 1.9f);
+            c.Scale(1.9f);
+            CharacterArt.Head(c, CharacterArt.Looks[0]);
+            c.Restore();
+        }),
     ];
+
+    /// <summary>A pointing hand, index finger up and slightly left, the other fingers folded beside it.</summary>
+    private static void Hand(SKCanvas c)
+    {
+        c.Save();
+        c.RotateDegrees(-12, 64, 64);
+        using var hand = new SKPath();
+        hand.AddRoundRect(new SKRect(40, 8, 60, 72), 10, 10);
+        foreach (var x in new[] { 58f, 74f, 90f })
+            hand.AddRoundRect(new SKRect(x, 48, x + 18, 84), 9, 9);
+        hand.AddRoundRect(new SKRect(36, 62, 106, 118), 22, 22);
+        hand.AddRoundRect(new SKRect(18, 64, 44, 94), 12, 12);
+        using var merged = hand.Simplify();
+        Shape(c, merged, Palette.Skin);
+        foreach (var x in new[] { 76f, 92f })
+            c.DrawLine(x, 52, x, 70, Ink.Stroke(Palette.Skin.Darken(0.35f), 2.5f));
+        c.DrawRoundRect(44, 12, 12, 12, 5, 5, Ink.Fill(SKColors.White.WithAlpha(120)));
+        c.Restore();
+    }
 
     private static void CharacterArtIcon(SKCanvas c)
     {

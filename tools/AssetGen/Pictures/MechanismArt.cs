@@ -61,7 +61,7 @@ public static class MechanismArt
         frame.AddRoundRect(new SKRect(11, 11, 53, 62), 4, 4);
         frame.FillType = SKPathFillType.EvenOdd;
         Ink.Shaded(c, frame, Palette.StoneLight, 2f);
-        var barTop = closed ? 11f : 11f;
+        const float barTop = 11f;
         var barBottom = closed ? 62f : 20f;
         c.Save();
         c.ClipRect(new SKRect(11, 11, 53, 62));
@@ -95,7 +95,7 @@ public static class MechanismArt
                 c.DrawLine(b.X, b.Y, b.X + n.X * (depth + 6), b.Y + n.Y * (depth + 6), Ink.Stroke(Palette.Steel, 3f));
             }
             SKPoint Along(float t, float lift) => new(62 - 60 * t + n.X * lift, 2 + 60 * t + n.Y * lift);
-            using var pad = Shapes.Polygon(Along(0.06f, depth), Along(0.94f, depth), Along(0.94f, depth + 8), Along(0.06f, depth + 8));
+            using var pad = Shapes.Polygon(Along(0.06f, depth), Along(0.94f, depth), Along(0.94f, depth + 11), Along(0.06f, depth + 11));
             Ink.Shaded(c, pad, pressed ? Palette.GreenDark : Palette.Green, 2.2f);
         });
     }

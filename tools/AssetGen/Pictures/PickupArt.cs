@@ -97,12 +97,12 @@ public static class PickupArt
 
     public static void Write(AssetSink sink)
     {
-        using (var dot = Raster.Render(24, 24, c => Dot(c, 12, 12, 7)))
-            sink.Png("Images/Level/dot.png", dot, "dot pick-up (0.375 units)");
+        using (var dot = Raster.Render(32, 32, c => Dot(c, 16, 16, 9)))
+            sink.Png("Images/Level/dot.png", dot, "dot pick-up (0.5 units)");
         using (var coin = Raster.Render(48, 48, c => Coin(c, 23, 23, 18)))
             sink.Png("Images/Level/coin.png", coin, "coin pick-up, still (0.75 units)");
         new SheetBuilder(48, 48, 8).AddLoop("spin", 8, (c, i) => Coin(c, 23, 23, 18, MathF.Cos(i * MathF.PI / 8)))
-            .Save(sink, "Images/Level/coin_spin.png", "coin spin loop, frames spin_0..7 (play 0..7 then mirrored by the turn)");
+            .Save(sink, "Images/Level/coin_spin.png", "coin spin loop, frames spin_0..7 (a half turn; loops)");
         using (var star = Raster.Render(64, 64, c => Star(c, 32, 32, 24)))
             sink.Png("Images/Level/star.png", star, "star pick-up");
         using (var exit = Raster.Render(64, 64, c => Exit(c)))

@@ -11,15 +11,18 @@ public static class SceneArt
     private static SKTypeface Bold(AssetSink sink) => SKTypeface.FromFile(Path.Combine(sink.ContentRoot, "Fonts", "DejaVuSans-Bold.ttf"));
 
     /// <summary>A wall of dungeon blocks, dimmed towards the edges.</summary>
-    private static void Dungeon(SKCanvas c, int width, int height, int seed, float dim)
+    /// <summary>Dungeon tiles, dimmed towards the edges; <paramref name="wallShare"/> of the cells are wall blocks.</summary>
+    private static void Dungeon(SKCanvas c, int width, int height, int seed, float dim, float wallShare)
     {
         var rng = new Random(seed);
+        StoneArt.WallStyle[] quiet = [StoneArt.WallStyle.Block, StoneArt.WallStyle.Brick, StoneArt.WallStyle.Brick, StoneArt.WallStyle.Slab, StoneArt.WallStyle.Cracked];
         for (var y = 0; y < height; y += 64)
         for (var x = 0; x < width; x += 64)
         {
             c.Save();
             c.Translate(x, y);
-            if (rng.NextSingle() < 0.82f) StoneArt.Floor(c);
+            if (rng.NextSingle() >= wallShare) StoneArt.Floor(c);
+            else if (rng.NextSingle() < 0.9f) StoneArt.Wall(c, quiet[rng.Next(quiet.Length)]);
             else StoneArt.Wall(c, StoneArt.WallStyles[rng.Next(StoneArt.WallStyles.Length)]);
             c.Restore();
         }
@@ -32,13 +35,21 @@ public static class SceneArt
 
     private static void Torch(SKCanvas c, float x, float y)
     {
-        Ink.Glow(c, x, y, 150, Palette.HazardOrange.WithAlpha(70));
-        Ink.Glow(c, x, y, 40, Palette.HazardYellow.WithAlpha(200));
-        Ink.Shaded(c, Shapes.RoundRect(x - 7, y + 6, 14, 40, 4), Palette.Iron, 3);
-        c.Save();
-        c.Translate(x - 48, y - 56);
-        HazardArt.Flame(c, 1);
-        c.Restore();
+        Ink.Glow(c, x, y, 170, Palette.HazardOrange.WithAlpha(80));
+        Ink.Shaded(c, Shapes.Polygon(new(x - 16, y + 8), new(x + 16, y + 8), new(x + 7, y + 60), new(x - 7, y + 60)), Palette.Iron, 3);
+        Ink.Shaded(c, Shapes.RoundRect(x - 20, y, 40, 12, 4), Palette.SteelDark, 3);
+        foreach (var (scale, colour) in new[] { (1f, Palette.HazardRed), (0.72f, Palette.HazardOrange), (0.45f, Palette.HazardYellow), (0.22f, Palette.White) })
+        {
+            using var flame = new SKPath();
+            var h = 58 * scale;
+            var w = 20 * scale;
+            flame.MoveTo(x, y + 2 - h * 1.1f);
+            flame.CubicTo(x + w * 0.6f, y - h * 0.5f, x + w * 1.1f, y - h * 0.15f, x + w * 0.8f, y + 2);
+            flame.QuadTo(x, y + 2 + w * 0.5f, x - w * 0.8f, y + 2);
+            flame.CubicTo(x - w * 1.1f, y - h * 0.15f, x - w * 0.3f, y - h * 0.6f, x, y + 2 - h * 1.1f);
+            flame.Close();
+            c.DrawPath(flame, Ink.Fill(colour));
+        }
     }
 
     private static void Sparkles(SKCanvas c, int seed, int count, int width, int height)
@@ -96,7 +107,7 @@ public static class SceneArt
 
     private static void MenuBackground(SKCanvas c)
     {
-        Dungeon(c, W, H, 11, 0.35f);
+        Dungeon(c, W, H, 11, 0.5f, 1f);
         Torch(c, 90, 420);
         Torch(c, 630, 420);
         Sparkles(c, 12, 40, W, H);
@@ -104,7 +115,7 @@ public static class SceneArt
 
     private static void TitleBackdrop(SKCanvas c)
     {
-        Dungeon(c, W, H, 21, 0.2f);
+        Dungeon(c, W, H, 21, 0.2f, 0.12f);
         Ink.Glow(c, 360, 820, 420, Palette.Green.WithAlpha(70));
         Figure(c, 360, 820, 5f, f => PickupArt.Exit(f, 15));
         Dasher(c, 330, 560, 3f);
@@ -131,7 +142,7 @@ public static class SceneArt
     private static void HouseAd(SKCanvas c, SKTypeface face)
     {
         const int aw = 640, ah = 960;
-        Dungeon(c, aw, ah, 31, 0.25f);
+        Dungeon(c, aw, ah, 31, 0.3f, 0.1f);
         Logo(c, face, aw / 2f, 150, 112);
         // a little level: a row of dots ending at the exit, the hero dashing along it
         Figure(c, 530, 560, 2.2f, f => PickupArt.Exit(f, 40));
