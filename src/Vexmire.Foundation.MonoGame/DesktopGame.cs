@@ -71,7 +71,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private void OnKey(Keys key, bool down)
     {
         if (down && key == Keys.F11) ToggleFullScreen();
-        if (down && key == Keys.F3) _engine.DebugOverlay = !_engine.DebugOverlay;
+        if (down && key == Keys.F3)
+        {
+            _engine.DebugOverlay = !_engine.DebugOverlay;
+            Log.Info(_engine.DebugOverlay ? "Collider overlay on." : "Collider overlay off.");
+        }
         var mapped = KeyMap.From(key);
         if (mapped == Key.None) return;
         if (down) _engine.Input.KeyDown(mapped);

@@ -1,0 +1,36 @@
+using Vexmire.App;
+
+namespace Vexmire.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\".")]
+    [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
+    [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1.")]
+    [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a file name.")]
+    public void Mistakes_are_named(string[] args, string message)
+    {
+        var (options, error) = CommandLine.Parse(args);
+        Assert.Null(options);
+        Assert.Equal(message, error);
+    }
+
+    [Fact]
+    public void Options_are_read()
+    {
+        var (options, _) = CommandLine.Parse(["--data-dir", "/tmp/x", "--screenshot", "a.png", "--frames", "12"]);
+        Assert.Equal(("/tmp/x", "a.png", 12), (options!.DataDirectory, options.ScreenshotPath, options.ScreenshotFrames));
+    }
+
+    [Fact]
+    public void An_unknown_option_exits_with_code_2_and_help_with_0()
+    {
+        var (bad, badOut) = GameProcess.Run(GameProcess.Game(["--nope"]), TimeSpan.FromSeconds(30));
+        Assert.Equal(2, bad);
+        Assert.Contains("Unknown option \"--nope\"", badOut);
+        var (help, helpOut) = GameProcess.Run(GameProcess.Game(["--help"]), TimeSpan.FromSeconds(30));
+        Assert.Equal(0, help);
+        Assert.Contains("--data-dir", helpOut);
+    }
+}

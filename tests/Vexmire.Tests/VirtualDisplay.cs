@@ -1,0 +1,36 @@
+using System.Diagnostics;
+
+namespace Vexmire.Tests;
+
+/// <summary>An Xvfb server on a free display number for the length of a test.</summary>
+internal sealed class VirtualDisplay : IDisposable
+{
+    private readonly Process _server;
+
+    public VirtualDisplay()
+    {
+        var xvfb = GameProcess.RequireTool("Xvfb");
+        for (var number = 90 + Environment.ProcessId % 50; ; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock")) continue;
+            Name = $":{number}";
+            _server = Process.Start(GameProcess.Tool(xvfb, Name, "-screen", "0", "1024x1024x24", "-nolisten", "tcp"))!;
+            break;
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(10);
+        while (!File.Exists($"/tmp/.X11-unix/X{Name[1..]}"))
+        {
+            if (_server.HasExited || DateTime.UtcNow > deadline) throw new InvalidOperationException($"Xvfb did not start on {Name}.");
+            Thread.Sleep(50);
+        }
+    }
+
+    public string Name { get; } = "";
+
+    public void Dispose()
+    {
+        try { _server.Kill(); _server.WaitForExit(5000); }
+        catch (InvalidOperationException) { }
+        _server.Dispose();
+    }
+}
