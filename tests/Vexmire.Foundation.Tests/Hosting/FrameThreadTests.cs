@@ -3,29 +3,52 @@ namespace Vexmire.FoundationTests;
 public class FrameThreadTests
 {
     [Fact]
-    public void Continuations_resume_on_the_frame_thread_in_posting_order()
+    public void Work_posted_from_other_threads_runs_on_the_frame_thread_in_posting_order()
     {
         using var fx = new EngineFixture();
         var frameThread = Environment.CurrentManagedThreadId;
-        var order = new List<(int Step, int Thread, long Frame)>();
+        var ran = new List<(int Item, int Thread)>();
+        var poster = new Thread(() =>
+        {
+            for (var i = 0; i < 50; i++)
+            {
+                var item = i;
+                fx.Engine.Context.Post(_ => ran.Add((item, Environment.CurrentManagedThreadId)), null);
+            }
+        });
+        poster.Start();
+        poster.Join();
+        Assert.Empty(ran); // nothing runs until the frame loop pumps
 
-        async Task Work(int id)
+        fx.Host.RunFrame();
+
+        Assert.Equal(Enumerable.Range(0, 50), ran.Select(r => r.Item));
+        Assert.All(ran, r => Assert.Equal(frameThread, r.Thread));
+    }
+
+    [Fact]
+    public void Awaits_resume_on_the_frame_thread_and_delays_run_on_virtual_time()
+    {
+        using var fx = new EngineFixture();
+        var frameThread = Environment.CurrentManagedThreadId;
+        var seen = new List<(string Step, int Thread, long Frame)>();
+
+        async Task Work()
         {
             await Task.Run(() => Thread.Sleep(5));
-            order.Add((id, Environment.CurrentManagedThreadId, fx.Engine.Clock.FrameCount));
+            seen.Add(("after background work", Environment.CurrentManagedThreadId, fx.Engine.Clock.FrameCount));
             await Task.Delay(TimeSpan.FromSeconds(1), fx.Engine.Time);
-            order.Add((id + 10, Environment.CurrentManagedThreadId, fx.Engine.Clock.FrameCount));
+            seen.Add(("after one second", Environment.CurrentManagedThreadId, fx.Engine.Clock.FrameCount));
         }
 
-        var first = Work(1);
-        var second = Work(2);
-        Assert.True(SpinWait.SpinUntil(() => fx.Engine.Context.PendingCount >= 2, TimeSpan.FromSeconds(10)));
-        Assert.Empty(order); // nothing runs until the frame loop pumps
-        fx.Host.RunUntil(() => first.IsCompleted && second.IsCompleted, maxFrames: 120);
+        var work = Work();
+        // The background part runs on real time; the frames after it on virtual time.
+        Assert.True(SpinWait.SpinUntil(() => fx.Engine.Context.PendingCount > 0, TimeSpan.FromSeconds(10)));
+        fx.Host.RunUntil(() => work.IsCompleted, maxFrames: 120);
 
-        Assert.Equal([1, 2, 11, 12], order.Select(o => o.Step));
-        Assert.All(order, o => Assert.Equal(frameThread, o.Thread));
-        Assert.True(order[2].Frame - order[0].Frame >= 59, "the delay ran on virtual time, one second of frames");
+        Assert.Equal(["after background work", "after one second"], seen.Select(s => s.Step));
+        Assert.All(seen, s => Assert.Equal(frameThread, s.Thread));
+        Assert.InRange(seen[1].Frame - seen[0].Frame, 59, 61);
     }
 
     [Fact]
