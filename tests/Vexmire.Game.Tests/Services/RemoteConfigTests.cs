@@ -115,6 +115,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal((int)HeadlessHost.DefaultStart.AddSeconds(1.5).ToUnixTimeSeconds(), StoredTimestamp);
     }
 
+    [Theory]
+    [InlineData("file:///etc/hosts")]
+    [InlineData("not an address")]
+    public async Task An_address_setting_that_is_not_http_is_refused_and_nothing_is_fetched(string address)
+    {
+        File.WriteAllText(_dir.File(AppSettings.PlayerFile), $"{{ remoteConfigUrl: '{address}' }}");
+        using var log = new LogCapture();
+        using var client = HttpRemoteConfigClient.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), _dir.Path, _time);
+
+        await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.Contains(log.At(LogLevel.Error), l => l.Contains("\"remoteConfigUrl\""));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(address));
+    }
+
     private sealed class UnavailableClient : IRemoteConfigClient
     {
         public bool Fetched { get; private set; }

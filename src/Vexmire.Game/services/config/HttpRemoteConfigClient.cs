@@ -1,4 +1,6 @@
 using System.Globalization;
+using Foundation.Logging;
+using Talmor.Utils;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -20,7 +22,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 
     public HttpRemoteConfigClient(Uri? address, string cacheFile, TimeProvider time, TimeSpan requestTimeout, HttpMessageHandler? handler = null)
     {
-        if (address is not null && !(address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps)))
+        if (address is not null && !IsHttp(address))
             throw new ArgumentException($"The remote configuration address must be an http or https address, not \"{address}\".", nameof(address));
         _address = address;
         _time = time;
@@ -32,6 +34,17 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         Info = latest is null
             ? new RemoteFetchInfo(LastFetchStatus.Pending, "", DateTimeOffset.UnixEpoch)
             : new RemoteFetchInfo(LastFetchStatus.Success, "", latest.FetchTime);
+    }
+
+    /// <summary>
+    /// The client the settings ask for: "remoteConfigUrl" (empty: no remote values), "remoteConfigCacheFile"
+    /// (a file name in the data folder) and "remoteConfigRequestTimeoutSeconds".
+    /// </summary>
+    public static HttpRemoteConfigClient FromSettings(AppSettings settings, string dataDirectory, TimeProvider time)
+    {
+        var cacheFile = Path.Combine(dataDirectory, Path.GetFileName(settings.GetString("remoteConfigCacheFile")));
+        var requestTimeout = TimeSpan.FromSeconds(settings.Get<double>("remoteConfigRequestTimeoutSeconds"));
+        return new HttpRemoteConfigClient(AddressSetting(settings), cacheFile, time, requestTimeout);
     }
 
     public RemoteFetchInfo Info { get; private set; }
@@ -73,6 +86,22 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     }
 
     public void Dispose() => _http.Dispose();
+
+    private static bool IsHttp(Uri address) =>
+        address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
+
+    private static Uri? AddressSetting(AppSettings settings)
+    {
+        var text = settings.GetString("remoteConfigUrl");
+        if (text == "")
+        {
+            Log.Info("No remote configuration address is set; the shipped tuning records are used.");
+            return null;
+        }
+        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && IsHttp(address)) return address;
+        Log.Error("The setting \"remoteConfigUrl\" is not an http or https address; the shipped tuning records are used.");
+        return null;
+    }
 
     private void Fail(string reason)
     {
