@@ -61,10 +61,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public async Task With_the_server_down_the_last_cached_values_are_used_and_without_a_cache_the_defaults()
     {
-        var down = Manager(LocalConfigServer.Closed());
+        using var log = new LogCapture();
+        var down = Manager(new Uri(LocalConfigServer.Closed(), "?key=secret-value"));
         down.SetDefaultString("name", "shipped");
         Assert.True(await down.Initialize());
         Assert.Equal("shipped", down.GetString("name"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("secret-value"));
 
         using (var server = new LocalConfigServer(Served)) await Manager(server.Address).Initialize();
 
