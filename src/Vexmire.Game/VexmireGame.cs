@@ -11,7 +11,11 @@ public static class VexmireGame
 
     public static void Install(Engine engine)
     {
-        engine.Scenes.Register(FirstScene, scene => TitleScreenLayout.Build(scene));
+        engine.Scenes.Register(FirstScene, scene =>
+        {
+            TitleScreenLayout.Build(scene);
+            scene.Create("Splash").AddComponent<SplashScene>();
+        });
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
     }

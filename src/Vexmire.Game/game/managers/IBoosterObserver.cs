@@ -1,0 +1,6 @@
+namespace Game.Manager;
+
+public interface IBoosterObserver
+{
+    void OnUpgradedBooster(Booster type);
+}

@@ -1,0 +1,6 @@
+namespace Game.Manager;
+
+public interface IEnergyObserver
+{
+    void OnEnergyChanged();
+}

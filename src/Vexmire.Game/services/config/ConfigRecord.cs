@@ -1,0 +1,40 @@
+using Foundation.Logging;
+using Foundation.Resources;
+using Talmor.Manager;
+
+namespace Talmor.Utils;
+
+/// <summary>
+/// A manager's tuning record: the shipped text "Configs/{name}" is the default of the remote key {name}, and a
+/// remote value replaces it whole. A remote value that is not a valid record is ignored with a warning naming the key.
+/// </summary>
+public static class ConfigRecord
+{
+    public const string Folder = "Configs/";
+
+    /// <param name="validate">Throws <see cref="RecordFormatException"/> for a record that parses but cannot be used.</param>
+    public static T Load<T>(IConfigManager config, string name, Action<T>? validate = null) where T : class
+    {
+        var shipped = Resources.Load<TextAsset>(Folder + name).Text;
+        config.SetDefaultString(name, shipped);
+        var current = config.GetString(name);
+        if (current != shipped)
+        {
+            try
+            {
+                return Checked(JsonRecord.Parse<T>(current, name), validate);
+            }
+            catch (RecordFormatException e)
+            {
+                Log.Warning($"{e.Message} The remote value of \"{name}\" is ignored; the shipped record is used.");
+            }
+        }
+        return Checked(JsonRecord.Parse<T>(shipped, Folder + name), validate);
+    }
+
+    private static T Checked<T>(T record, Action<T>? validate)
+    {
+        validate?.Invoke(record);
+        return record;
+    }
+}

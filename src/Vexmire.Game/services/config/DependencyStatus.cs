@@ -1,0 +1,10 @@
+namespace Talmor.Manager;
+
+public enum DependencyStatus
+{
+    Available,
+    UnavailableDisabled,
+    UnavailableInvalid,
+    UnavailableMissing,
+    UnavailableOther,
+}

@@ -1,0 +1,49 @@
+using Foundation.Hosting;
+using Foundation.Logging;
+using Foundation.Scenes;
+using Game.Manager;
+using Game.Utils;
+using Talmor.Manager;
+using Talmor.Utils;
+
+namespace Game.UI;
+
+/// <summary>The title screen's controller: starts the services, then opens the first real screen.</summary>
+public sealed class SplashScene : Component
+{
+    public const string MainSceneName = "MainScene";
+    public const string LevelSceneName = "LevelScene";
+
+    protected override void Awake()
+    {
+        Engine.Current.TargetFrameRate = 60;
+        Engine.Current.MultiTouchEnabled = false;
+    }
+
+    // The desktop engine shows no splash of its own, so start-up begins on the first frame.
+    protected override void Update()
+    {
+        var startUp = ServiceUtils.Initialize();
+        if (!startUp.IsCompleted) return;
+        Enabled = false;
+        if (startUp.Exception?.InnerException is { } error)
+        {
+            Log.Error(error.Message);
+            return;
+        }
+        Route();
+    }
+
+    // A new player goes straight into the first level to learn the controls.
+    private static void Route()
+    {
+        var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
+        var target = tutorialDone ? MainSceneName : LevelSceneName;
+        if (!Engine.Current.Scenes.IsRegistered(target))
+        {
+            Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
+            return;
+        }
+        ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(target).Forget();
+    }
+}

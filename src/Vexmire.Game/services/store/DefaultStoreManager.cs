@@ -1,0 +1,95 @@
+using Talmor.Utils;
+
+namespace Talmor.Manager;
+
+/// <summary>
+/// Balances are announced before they change (observers still read the old value) and stored at once.
+/// A purchase tests the costs but never deducts them, and writes its credit to disk before reporting success.
+/// </summary>
+public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManager
+{
+    public const string DataKey = "store_manager";
+
+    private readonly IDataManager _dataManager;
+    private readonly Dictionary<string, IStoreItem> _items = new();
+    private Task<bool>? _initializationTask;
+    private Data? _data;
+
+    public DefaultStoreManager(IDataManager dataManager) => _dataManager = dataManager;
+
+    public virtual Task<bool> Initialize() => _initializationTask ??= InitializeImpl();
+
+    public virtual bool RegisterItem(IStoreItem item) => _items.TryAdd(item.ItemId, item);
+
+    public virtual IStoreItem? GetItem(string itemId) => _items.GetValueOrDefault(itemId);
+
+    public virtual IReadOnlyList<(string ItemId, int Amount)>? GetCosts(string itemId) => GetItem(itemId)?.Costs;
+
+    public virtual IReadOnlyList<(string ItemId, int Amount)>? GetGains(string itemId) => GetItem(itemId)?.Gains;
+
+    public virtual bool Purchase(string itemId) => Purchase(itemId, 1);
+
+    public virtual bool CanPurchase(string itemId) => CanPurchase(itemId, 1);
+
+    public bool CanPurchase(string itemId, int amount) => GetItem(itemId) is { } item && CanPurchase(item, amount);
+
+    public bool CanPurchase(IStoreItem item, int amount) =>
+        item.Costs.All(cost => GetItem(cost.ItemId) is { } costItem
+            ? CanPurchase(costItem, cost.Amount * amount)
+            : GetBalance(cost.ItemId) >= cost.Amount * amount);
+
+    public bool Purchase(string itemId, int amount) => Purchase(itemId, GetItem(itemId), amount);
+
+    public bool Purchase(IStoreItem item, int amount) => Purchase(item.ItemId, item, amount);
+
+    private bool Purchase(string itemId, IStoreItem? item, int amount)
+    {
+        Dispatch(o => o.OnItemPurchaseStarted(itemId));
+        if (item is null || !CanPurchase(item, amount))
+        {
+            Dispatch(o => o.OnItemPurchaseFailed(itemId));
+            return false;
+        }
+        ApplyGains(item, amount);
+        _dataManager.Flush();
+        Dispatch(o => o.OnItemPurchaseSucceeded(itemId));
+        return true;
+    }
+
+    public virtual int GetBalance(string itemId) => LoadedData.balances.GetValueOrDefault(itemId);
+
+    public virtual void AddBalance(string itemId, int amount)
+    {
+        var old = GetBalance(itemId);
+        Dispatch(o => o.OnItemBalanceChanged(itemId, old, amount));
+        LoadedData.balances[itemId] = old + amount;
+        Save();
+    }
+
+    public void Load() => _data = StoredRecord.Load<Data>(_dataManager, DataKey, "{}");
+
+    public void Save() => StoredRecord.Save(_dataManager, DataKey, LoadedData);
+
+    private Data LoadedData => _data ?? throw new InvalidOperationException("The store's balances are used before the store has been initialised.");
+
+    private async Task<bool> InitializeImpl()
+    {
+        await _dataManager.Initialize();
+        Load();
+        return true;
+    }
+
+    private void ApplyGains(IStoreItem item, int amount)
+    {
+        foreach (var (gainId, n) in item.Gains)
+        {
+            if (GetItem(gainId) is { } inner && inner != item) ApplyGains(inner, n * amount);
+            else AddBalance(gainId, n * amount);
+        }
+    }
+
+    public sealed class Data
+    {
+        public Dictionary<string, int> balances = new();
+    }
+}
