@@ -87,14 +87,30 @@ internal sealed class MonoGameRenderer
     {
         var scale = queue.CanvasScale.X;
         var offset = queue.CanvasOffset;
+        RectangleF ToScreen(Foundation.UI.Rect r) =>
+            new(offset.X + r.X * scale, screenHeight - (offset.Y + (r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
+
+        Foundation.UI.Rect? clip = null;
         foreach (var item in queue.Ui)
         {
-            var r = item.Rect;
-            var screen = new RectangleF(offset.X + r.X * scale, screenHeight - (offset.Y + (r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
+            if (item.Clip != clip)
+            {
+                clip = item.Clip;
+                _batch.End();
+                if (clip is { } c)
+                {
+                    var s = ToScreen(c);
+                    _device.ScissorRectangle = new Rectangle((int)s.X, (int)s.Y, (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
+                }
+                _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp, null, clip is null ? RasterizerState.CullNone : Scissor);
+            }
+            var screen = ToScreen(item.Rect);
             if (item.Kind == UiDrawKind.Image) DrawImage(item, screen, scale * item.Scale);
             else DrawText(item, screen, scale * item.Scale);
         }
     }
+
+    private static readonly RasterizerState Scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
     private void DrawImage(in UiDraw item, RectangleF dest, float scale)
     {

@@ -100,7 +100,7 @@ public sealed class Engine
         Clock.Advance(delta);
         Input.BeginFrame();
         Context.Pump();
-        Guard(() => Ui.HandlePointer(Input, ScreenSize));
+        Guard(() => Ui.HandleInput(Input, ScreenSize));
 
         _runnable.Clear();
         Scenes.CollectRunnable(_runnable);

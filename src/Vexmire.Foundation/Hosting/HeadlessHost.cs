@@ -97,11 +97,11 @@ public sealed class HeadlessHost
         RunFrame();
     }
 
-    /// <summary>Taps the centre of the active button on the object named <paramref name="objectName"/>.</summary>
+    /// <summary>Taps the centre of the active control (button, toggle…) on the object named <paramref name="objectName"/>.</summary>
     public void PressButton(string objectName)
     {
         if (LastFrame is null) RunFrame();
-        var button = FindButton(objectName)
+        var button = FindControl(objectName)
             ?? throw new InvalidOperationException($"No active button named \"{objectName}\" is on screen.");
         if (!button.Interactable) throw new InvalidOperationException($"Button \"{objectName}\" cannot be pressed now.");
         var rect = button.SceneObject.GetComponent<RectTransform>()?.CanvasRect
@@ -109,11 +109,11 @@ public sealed class HeadlessHost
         Tap(CanvasScaler.CanvasToScreen(rect.Center, Engine.ScreenSize));
     }
 
-    public Button? FindButton(string objectName)
+    public Selectable? FindControl(string objectName)
     {
-        var buttons = new List<Button>();
-        Engine.Scenes.FindAll(buttons);
-        return buttons.LastOrDefault(b => b.Name == objectName && b.IsActiveAndEnabled);
+        var controls = new List<Selectable>();
+        Engine.Scenes.FindAll(controls);
+        return controls.LastOrDefault(b => b.Name == objectName && b.IsActiveAndEnabled);
     }
 
     /// <summary>The texts drawn in the last frame, in draw order.</summary>

@@ -22,7 +22,10 @@ public sealed class RenderQueue
     public bool DebugOverlay { get; set; }
 
     public void Add(in SpriteDraw draw) => _world.Add(draw);
-    public void AddUi(in UiDraw draw) => _ui.Add(draw);
+    public void AddUi(in UiDraw draw) => _ui.Add(UiClip is null ? draw : draw with { Clip = UiClip });
+
+    /// <summary>The clip rectangle stamped on UI items while a scroll view's content is collected.</summary>
+    internal Rect? UiClip { get; set; }
     public void AddDebug(in DebugShape shape) => _debug.Add(shape);
 
     internal void Clear()
@@ -31,6 +34,7 @@ public sealed class RenderQueue
         _ui.Clear();
         _debug.Clear();
         Camera = null;
+        UiClip = null;
     }
 
     /// <summary>Stable sort by layer then order, so equal keys keep their scene order.</summary>

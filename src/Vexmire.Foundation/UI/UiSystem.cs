@@ -6,17 +6,31 @@ using Foundation.Scenes;
 namespace Foundation.UI;
 
 /// <summary>
-/// Draw order and taps for every canvas: canvases by sort order, items in hierarchy order; a tap goes
-/// to the topmost raycast target under the pointer and clicks the button it belongs to, if released on it.
+/// Draw order, taps, drags and keyboard focus for every canvas. Canvases draw by sort order, items in
+/// hierarchy order; a tap goes to the topmost raycast target under the pointer and to the control it
+/// belongs to; a drag that starts on a button inside a scroll view scrolls instead.
 /// </summary>
 public sealed class UiSystem
 {
+    private const float DragThreshold = 16f;
     private readonly List<Canvas> _canvases = new();
     private readonly List<(Graphic Graphic, Rect Rect)> _targets = new();
-    private Button? _pressed;
+    private readonly List<FocusScope> _scopes = new();
+    private readonly List<Selectable> _scopeControls = new();
+    private readonly HashSet<Key> _consumed = new();
+    private Selectable? _pressed;
+    private Vector2 _pressPoint;
+    private Vector2 _lastPoint;
+    private bool _dragging;
 
     /// <summary>Whether the pointer went down on a UI target and is still held: the game ignores it as a swipe.</summary>
     public bool PointerCapturedByUi { get; private set; }
+
+    /// <summary>Whether a panel used this key this frame, so the game should not act on it too.</summary>
+    public bool IsKeyConsumed(Key key) => _consumed.Contains(key);
+
+    /// <summary>Whether a keyboard-answerable panel is open.</summary>
+    public bool HasFocusScope => ActiveScope() is not null;
 
     internal void Collect(SceneManager scenes, RenderQueue queue)
     {
@@ -26,19 +40,22 @@ public sealed class UiSystem
         _targets.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled)
-                CollectTree(canvas.SceneObject, UiLayout.CanvasRect, UiLayout.Affine.Identity, Color.White, queue);
+                CollectTree(canvas.SceneObject, UiLayout.CanvasRect, UiLayout.Affine.Identity, Color.White, null, queue);
+        queue.UiClip = null;
     }
 
-    private void CollectTree(SceneObject obj, Rect parentRect, UiLayout.Affine parentMap, Color tint, RenderQueue queue)
+    private void CollectTree(SceneObject obj, Rect parentRect, UiLayout.Affine parentMap, Color tint, Rect? clip, RenderQueue queue)
     {
         if (!obj.ActiveSelf) return;
         var (local, map) = UiLayout.Child(obj, parentRect, parentMap);
-        if (obj.GetComponent<Button>() is { } button)
+        if (obj.GetComponent<Selectable>() is { } control)
         {
-            if (button.IsPressed) map = PressedLook(local, button.PressedScale).Then(map);
-            if (!button.Interactable) tint *= button.DisabledTint;
+            if (control.IsPressed && control is not ScrollView and not Slider) map = ScaleAbout(local, control.PressedScale).Then(map);
+            else if (control.IsFocused) map = ScaleAbout(local, control.FocusedScale).Then(map);
+            if (!control.Interactable) tint *= control.DisabledTint;
         }
         var canvasRect = map.Apply(local);
+        queue.UiClip = clip;
         foreach (var component in obj.Components)
         {
             if (component is not Graphic { IsActiveAndEnabled: true } g) continue;
@@ -46,13 +63,15 @@ public sealed class UiSystem
             if (tint != Color.White) g.Color = original * tint;
             g.CollectUi(queue, canvasRect, map.Scale.Y);
             g.Color = original;
-            if (g.RaycastTarget) _targets.Add((g, canvasRect));
+            if (g.RaycastTarget) _targets.Add((g, clip is { } c ? canvasRect.Intersect(c) : canvasRect));
         }
+        if (obj.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
+            clip = clip is { } outer ? canvasRect.Intersect(outer) : canvasRect;
         foreach (var child in obj.Transform.Children)
-            CollectTree(child.SceneObject, local, map, tint, queue);
+            CollectTree(child.SceneObject, local, map, tint, clip, queue);
     }
 
-    private static UiLayout.Affine PressedLook(Rect local, float scale) =>
+    private static UiLayout.Affine ScaleAbout(Rect local, float scale) =>
         new(new Vector2(scale), local.Center - local.Center * scale);
 
     /// <summary>The topmost raycast target under a canvas point, from the last drawn frame.</summary>
@@ -66,22 +85,121 @@ public sealed class UiSystem
         return null;
     }
 
-    internal void HandlePointer(InputState input, Vector2 screenSize)
+    internal void HandleInput(InputState input, Vector2 screenSize)
     {
+        _consumed.Clear();
+        HandlePointer(input, screenSize);
+        HandleKeys(input);
+    }
+
+    private void HandlePointer(InputState input, Vector2 screenSize)
+    {
+        var point = CanvasScaler.ScreenToCanvas(input.PointerPosition, screenSize);
         if (input.PointerPressed)
         {
-            var hit = HitTest(CanvasScaler.ScreenToCanvas(input.PointerPressPosition, screenSize));
+            var pressPoint = CanvasScaler.ScreenToCanvas(input.PointerPressPosition, screenSize);
+            var hit = HitTest(pressPoint);
             PointerCapturedByUi = hit is not null;
-            _pressed = hit?.GetComponentInParent<Button>() is { Interactable: true } b ? b : null;
-            if (_pressed is not null) _pressed.IsPressed = true;
+            _pressed = hit?.GetComponentInParent<Selectable>() is { CanInteract: true } s ? s : null;
+            _pressPoint = _lastPoint = pressPoint;
+            _dragging = false;
+            if (_pressed is not null)
+            {
+                _pressed.IsPressed = true;
+                _pressed.PointerDown(pressPoint);
+            }
         }
+
+        if (_pressed is not null && point != _lastPoint)
+        {
+            if (!_dragging && (point - _pressPoint).Length() > DragThreshold)
+            {
+                _dragging = true;
+                if (_pressed is not ScrollView && _pressed.YieldsDragToScroll
+                    && _pressed.SceneObject.Transform.Parent?.SceneObject.GetComponentInParent<ScrollView>() is { CanInteract: true } scroll)
+                {
+                    _pressed.IsPressed = false;
+                    _pressed = scroll;
+                    scroll.IsPressed = true;
+                    scroll.PointerDown(_pressPoint);
+                    scroll.PointerDrag(point, point - _pressPoint);
+                    _lastPoint = point;
+                }
+            }
+            if (point != _lastPoint) _pressed.PointerDrag(point, point - _lastPoint);
+            _lastPoint = point;
+        }
+
         if (!input.PointerReleased) return;
         PointerCapturedByUi = false;
         var pressed = _pressed;
         _pressed = null;
         if (pressed is null) return;
         pressed.IsPressed = false;
-        var over = HitTest(CanvasScaler.ScreenToCanvas(input.PointerPosition, screenSize));
-        if (over is not null && over.GetComponentInParent<Button>() == pressed) pressed.Click();
+        var over = HitTest(point)?.GetComponentInParent<Selectable>() == pressed;
+        pressed.PointerUp(point, over);
     }
+
+    private void HandleKeys(InputState input)
+    {
+        var scope = ActiveScope();
+        if (scope is null) return;
+        _scopeControls.Clear();
+        scope.SceneObject.GetComponentsInChildren(_scopeControls);
+        _scopeControls.RemoveAll(c => !c.CanInteract);
+        var focused = _scopeControls.FirstOrDefault(c => c.IsFocused);
+
+        if (Pressed(input, Key.Enter, GamepadButton.A) || Pressed(input, Key.Space, null))
+        {
+            Consume(Key.Enter, Key.Space);
+            (focused ?? scope.Default)?.Activate();
+            return;
+        }
+        if (Pressed(input, Key.Escape, GamepadButton.B))
+        {
+            Consume(Key.Escape);
+            scope.Cancel?.Activate();
+            return;
+        }
+        var step = Pressed(input, Key.Right, GamepadButton.DPadRight) ? 1 : Pressed(input, Key.Left, GamepadButton.DPadLeft) ? -1 : 0;
+        if (step != 0 && focused is not null && focused.Step(step))
+        {
+            Consume(Key.Left, Key.Right);
+            return;
+        }
+        var move = step;
+        if (Pressed(input, Key.Down, GamepadButton.DPadDown) || Pressed(input, Key.Tab, null)) move = 1;
+        else if (Pressed(input, Key.Up, GamepadButton.DPadUp)) move = -1;
+        if (move == 0 || _scopeControls.Count == 0) return;
+        Consume(Key.Left, Key.Right, Key.Up, Key.Down, Key.Tab);
+        var index = focused is null ? (move > 0 ? 0 : _scopeControls.Count - 1)
+            : (_scopeControls.IndexOf(focused) + move + _scopeControls.Count) % _scopeControls.Count;
+        if (focused is not null) focused.IsFocused = false;
+        _scopeControls[index].IsFocused = true;
+    }
+
+    private FocusScope? ActiveScope()
+    {
+        _scopes.Clear();
+        foreach (var canvas in _canvases)
+            if (canvas.IsActiveAndEnabled) canvas.SceneObject.GetComponentsInChildren(_scopes);
+        FocusScope? best = null;
+        var bestOrder = int.MinValue;
+        foreach (var scope in _scopes)
+        {
+            if (!scope.IsActiveAndEnabled) continue;
+            var order = scope.GetComponentInParent<Canvas>()?.SortOrder ?? 0;
+            if (best is null || order > bestOrder || order == bestOrder && scope.ActivationOrder > best.ActivationOrder)
+            {
+                best = scope;
+                bestOrder = order;
+            }
+        }
+        return best;
+    }
+
+    private static bool Pressed(InputState input, Key key, GamepadButton? button) =>
+        input.WasKeyPressed(key) || button is { } b && input.WasButtonPressed(b);
+
+    private void Consume(params Key[] keys) => _consumed.UnionWith(keys);
 }
