@@ -3,7 +3,10 @@ namespace Vexmire.App;
 /// <summary>The options the executable understands.</summary>
 public sealed record CommandLine
 {
-    public const string Usage = """
+    public static string Usage(IReadOnlyDictionary<string, string> settingOptions) =>
+        UsageText + string.Concat(settingOptions.Select(o => $"\n  {o.Key + " VALUE",-22}sets the setting \"{o.Value}\" for this run"));
+
+    private const string UsageText = """
         Usage: Vexmire [options]
 
           --data-dir DIR        keep saves and logs in DIR (default: $XDG_DATA_HOME/vexmire or ~/.local/share/vexmire)
@@ -17,8 +20,11 @@ public sealed record CommandLine
     public int ScreenshotFrames { get; init; } = 30;
     public bool ShowHelp { get; init; }
 
-    /// <summary>Parses the arguments; on a mistake returns null and a message naming it.</summary>
-    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args)
+    /// <summary>
+    /// Parses the arguments; on a mistake returns null and a message naming it. <paramref name="settingOptions"/>
+    /// are the options that set a game setting (read by the settings themselves); they only need a value here.
+    /// </summary>
+    public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? settingOptions = null)
     {
         var options = new CommandLine();
         for (var i = 0; i < args.Count; i++)
@@ -48,7 +54,9 @@ public sealed record CommandLine
                     options = options with { ScreenshotFrames = frames };
                     break;
                 default:
-                    return (null, $"Unknown option \"{arg}\".");
+                    if (settingOptions?.ContainsKey(arg) != true) return (null, $"Unknown option \"{arg}\".");
+                    if (Value() is null) return (null, $"{arg} needs a value.");
+                    break;
             }
         }
         return (options, null);

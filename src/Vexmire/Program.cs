@@ -1,18 +1,21 @@
 using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
+using Talmor.Utils;
 using Vexmire.App;
 
-var (options, error) = CommandLine.Parse(args);
+var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+var settingOptions = AppSettings.CommandLineOptions(contentRoot);
+var (options, error) = CommandLine.Parse(args, settingOptions);
 if (options is null)
 {
     Console.Error.WriteLine(error);
-    Console.Error.WriteLine(CommandLine.Usage);
+    Console.Error.WriteLine(CommandLine.Usage(settingOptions));
     return 2;
 }
 if (options.ShowHelp)
 {
-    Console.WriteLine(CommandLine.Usage);
+    Console.WriteLine(CommandLine.Usage(settingOptions));
     return 0;
 }
 
@@ -24,7 +27,7 @@ Log.Info($"Data folder: {dataDirectory}");
 
 using var game = new DesktopGame(new DesktopOptions
 {
-    ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+    ContentRoot = contentRoot,
     DataDirectory = dataDirectory,
     Install = VexmireGame.Install,
     ScreenshotPath = options.ScreenshotPath,

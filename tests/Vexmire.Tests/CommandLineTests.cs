@@ -17,10 +17,13 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Options_are_read()
+    public void Options_are_read_and_setting_options_need_a_value()
     {
-        var (options, _) = CommandLine.Parse(["--data-dir", "/tmp/x", "--screenshot", "a.png", "--frames", "12"]);
+        var settings = new Dictionary<string, string> { ["--remote-config"] = "remoteConfigUrl" };
+        var (options, _) = CommandLine.Parse(["--data-dir", "/tmp/x", "--remote-config", "http://127.0.0.1:1/c", "--screenshot", "a.png", "--frames", "12"], settings);
         Assert.Equal(("/tmp/x", "a.png", 12), (options!.DataDirectory, options.ScreenshotPath, options.ScreenshotFrames));
+        Assert.Equal("--remote-config needs a value.", CommandLine.Parse(["--remote-config"], settings).Error);
+        Assert.Equal("Unknown option \"--remote-config\".", CommandLine.Parse(["--remote-config", "x"]).Error);
     }
 
     [Fact]

@@ -34,6 +34,15 @@ public sealed class AppSettings
     /// <summary>Forgets the loaded settings, so that tests start from fresh files.</summary>
     internal static void Reset() => _current = null;
 
+    /// <summary>The command-line options the shipped settings map to setting names, option → setting.</summary>
+    public static IReadOnlyDictionary<string, string> CommandLineOptions(string contentRoot)
+    {
+        var shipped = ReadObject(Path.Combine(contentRoot, ShippedFile));
+        return (shipped?[CommandLineOptionsName] as JObject)?.Properties()
+            .Where(p => p.Value.Type == JTokenType.String)
+            .ToDictionary(p => p.Name, p => p.Value.Value<string>()!) ?? new Dictionary<string, string>();
+    }
+
     public static AppSettings Load(string contentRoot, string dataDirectory, IReadOnlyList<string> commandLine)
     {
         var shippedPath = Path.Combine(contentRoot, ShippedFile);
