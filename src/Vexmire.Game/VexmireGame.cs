@@ -9,7 +9,7 @@ public static class VexmireGame
 {
     public const string FirstScene = "SplashScene";
 
-    public static void Install(Engine engine)
+    public static void Install(Foundation.Hosting.Engine engine)
     {
         engine.Scenes.Register(FirstScene, scene => TitleScreenLayout.Build(scene));
         engine.Scenes.Load(FirstScene);
