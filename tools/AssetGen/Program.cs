@@ -1,0 +1,3 @@
+using Vexmire.AssetGen;
+
+return Generator.Run(args);
