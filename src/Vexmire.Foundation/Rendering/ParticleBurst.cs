@@ -8,7 +8,7 @@ namespace Foundation.Rendering;
 /// A one-shot burst of sprite particles flying out from the object and fading, on the frame clock.
 /// Particles live in a fixed array, so playing a burst again allocates nothing.
 /// </summary>
-public sealed class ParticleBurst : Component, IWorldRenderable
+public sealed class ParticleBurst : Component, IWorldRenderable, IOneShot
 {
     private struct Particle
     {

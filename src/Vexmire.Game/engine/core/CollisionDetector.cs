@@ -1,9 +1,11 @@
 using Engine.Entities;
+using Engine.Utility;
+using Foundation.Physics;
 
 namespace Engine.Components;
 
 /// <summary>Turns the physics contacts of the entity into entity-to-entity callbacks for its manager.</summary>
-public class CollisionDetector : EntityComponent
+public class CollisionDetector : EntityComponent, IContactListener
 {
     private Action<Entity, Entity>? _collisionEnteredCallback;
     private Action<Entity, Entity>? _collisionExitedCallback;
@@ -25,6 +27,11 @@ public class CollisionDetector : EntityComponent
 
     /// <summary>Another entity stopped touching one of ours.</summary>
     public void ReportExited(Entity? other) => Report(_collisionExitedCallback, other);
+
+    void IContactListener.OnTriggerEnter(Collider other) => ReportEntered(PhysicsUtils.GetEntity<Entity>(other));
+    void IContactListener.OnTriggerExit(Collider other) => ReportExited(PhysicsUtils.GetEntity<Entity>(other));
+    void IContactListener.OnCollisionEnter(Collision collision) => ReportEntered(PhysicsUtils.GetEntity<Entity>(collision.Collider));
+    void IContactListener.OnCollisionExit(Collision collision) => ReportExited(PhysicsUtils.GetEntity<Entity>(collision.Collider));
 
     private void Report(Action<Entity, Entity>? callback, Entity? other)
     {
