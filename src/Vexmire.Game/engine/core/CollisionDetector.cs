@@ -5,7 +5,7 @@ using Foundation.Physics;
 namespace Engine.Components;
 
 /// <summary>Turns the physics contacts of the entity into entity-to-entity callbacks for its manager.</summary>
-public class CollisionDetector : EntityComponent, IContactListener
+public class CollisionDetector : EntityComponent, IContactHandler
 {
     private Action<Entity, Entity>? _collisionEnteredCallback;
     private Action<Entity, Entity>? _collisionExitedCallback;
@@ -28,10 +28,10 @@ public class CollisionDetector : EntityComponent, IContactListener
     /// <summary>Another entity stopped touching one of ours.</summary>
     public void ReportExited(Entity? other) => Report(_collisionExitedCallback, other);
 
-    void IContactListener.OnTriggerEnter(Collider other) => ReportEntered(PhysicsUtils.GetEntity<Entity>(other));
-    void IContactListener.OnTriggerExit(Collider other) => ReportExited(PhysicsUtils.GetEntity<Entity>(other));
-    void IContactListener.OnCollisionEnter(Collision collision) => ReportEntered(PhysicsUtils.GetEntity<Entity>(collision.Collider));
-    void IContactListener.OnCollisionExit(Collision collision) => ReportExited(PhysicsUtils.GetEntity<Entity>(collision.Collider));
+    void IContactHandler.OnTriggerEnter(Collider own, Collider other) => ReportEntered(PhysicsUtils.GetEntity<Entity>(other));
+    void IContactHandler.OnTriggerExit(Collider own, Collider other) => ReportExited(PhysicsUtils.GetEntity<Entity>(other));
+    void IContactHandler.OnCollisionEnter(Collider own, Collider other, in Contact contact) => ReportEntered(PhysicsUtils.GetEntity<Entity>(other));
+    void IContactHandler.OnCollisionExit(Collider own, Collider other) => ReportExited(PhysicsUtils.GetEntity<Entity>(other));
 
     private void Report(Action<Entity, Entity>? callback, Entity? other)
     {

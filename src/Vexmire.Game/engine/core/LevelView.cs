@@ -32,7 +32,7 @@ public class LevelView : Component
     private Func<PhysicsWorld> _physics = null!;
     private TimeProvider _timeProvider = TimeProvider.System;
 
-    public IEntityManager? EntityManager { get; private set; }
+    public IEntityManager? EntityManager { get; internal set; }
     public IPoolManager PoolManager { get; private set; } = null!;
     public LevelResult Result { get; private set; }
 
@@ -57,6 +57,9 @@ public class LevelView : Component
     }
 
     public Transform StartLocation => _startLocation;
+
+    /// <summary>Frame time not yet simulated.</summary>
+    internal float AccumulatedTime => _accumulatedTime;
 
     public void LoadLevel(ITileMap tileMap, IController controller, ICamera camera)
     {

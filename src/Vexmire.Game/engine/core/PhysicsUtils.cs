@@ -17,9 +17,9 @@ public static class PhysicsUtils
     /// The first hit of a ray from <paramref name="from"/>'s body along <paramref name="direction"/>,
     /// leaving out <paramref name="from"/> itself and any collider <paramref name="skip"/> rejects.
     /// </summary>
-    public static RayHit? RayCastFirst(Collider from, System.Numerics.Vector2 direction, float distance, int mask, RayHit[] buffer, Func<Collider, bool>? skip = null)
+    public static RaycastHit? RayCastFirst(Collider from, System.Numerics.Vector2 direction, float distance, int mask, RaycastHit[] buffer, Func<Collider, bool>? skip = null)
     {
-        var world = PhysicsWorld.Of(from.SceneObject.Scene ?? throw new InvalidOperationException($"{from.SceneObject} is not in a scene."));
+        var world = PhysicsWorld.ForScene(from.SceneObject.Scene ?? throw new InvalidOperationException($"{from.SceneObject} is not in a scene."));
         var origin = from.AttachedRigidBody?.Position ?? new System.Numerics.Vector2(from.Transform.Position.X, from.Transform.Position.Y);
         var count = world.RayCast(origin, direction, distance, mask, buffer);
         for (var i = 0; i < count; i++)

@@ -4,9 +4,9 @@ using Foundation.Physics;
 namespace Engine.Entities;
 
 /// <summary>The goal: the player entering its trigger completes the level.</summary>
-public class Exit : Entity, IContactListener
+public class Exit : Entity, IContactHandler
 {
-    void IContactListener.OnTriggerEnter(Collider other)
+    void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {
         if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is null || EntityManager is not { } manager) return;
         EffectSpawner.AtEntity<ExitEffect>(manager, this);

@@ -5,7 +5,7 @@ using Foundation.Physics;
 namespace Engine.Entities;
 
 /// <summary>Patrols a line; touching it kills the player, and the monster dies in the same touch.</summary>
-public class Monster : Entity, IContactListener
+public class Monster : Entity, IContactHandler
 {
     private Patroller _patroller = null!;
 
@@ -21,7 +21,7 @@ public class Monster : Entity, IContactListener
         GetComponent<Rollbacker>()?.OnRollback(null);
     }
 
-    void IContactListener.OnTriggerEnter(Collider other)
+    void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {
         if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is not { } player || EntityManager is not { } manager) return;
         var wasStopped = player.IsStopped;

@@ -9,7 +9,7 @@ namespace Engine.Components;
 /// <summary>Walks straight until something blocks the way, pauses, turns round and walks back.</summary>
 public class Patroller : EntityComponent
 {
-    public static readonly RayHit[] HitResults = new RayHit[100];
+    public static readonly RaycastHit[] HitResults = new RaycastHit[100];
 
     private bool _isMoving;
     private int _layerMask;
@@ -51,7 +51,7 @@ public class Patroller : EntityComponent
         if (!_isMoving) return;
         var u = Direction.ComputeVelocity(1f);
         var p = _body.Position;
-        var size = _collider.BoundsSize;
+        var size = _collider.Bounds.Size;
         var h = (Direction.IsVertical() ? size.Y : size.X) / 2f;
         var travel = Speed * delta;
         // The player never blocks a patrol: walking into it is how a monster kills.

@@ -14,7 +14,7 @@ namespace Engine.Entities;
 /// The character the user steers: a dash slides it at constant speed until something solid stops it;
 /// it then snaps onto the grid (or against a sticky entity, and rides along).
 /// </summary>
-public class Player : Entity, IContactListener
+public class Player : Entity, IContactHandler
 {
     public const string RenderLayerName = "Render";
     public const string HeadName = "Head";
@@ -246,22 +246,21 @@ public class Player : Entity, IContactListener
         _body.Rotation = Transform.LocalEulerAngles.Z;
     }
 
-    void IContactListener.OnCollisionEnter(Collision collision)
+    void IContactHandler.OnCollisionEnter(Collider own, Collider other, in Contact contact)
     {
         if (!IsAlive) return;
-        var other = PhysicsUtils.GetEntity<Entity>(collision.Collider);
-        if (other is not null) Log.Info($"Player collide enter: {other.SceneObject.Name} - {other.SceneObject.InstanceId}");
+        var entity = PhysicsUtils.GetEntity<Entity>(other);
+        if (entity is not null) Log.Info($"Player collide enter: {entity.SceneObject.Name} - {entity.SceneObject.InstanceId}");
         _isBlocked = true;
         _collisionCounter++;
         UpdateAnimation();
         CreateLandingEffect();
-        if (other is not null)
+        if (entity is not null)
         {
-            if (other.GetComponent<Sticker>() is { IsSticky: true } && collision.Contacts.Count > 0 && collision.Collider.AttachedRigidBody is { } target)
+            if (entity.GetComponent<Sticker>() is { IsSticky: true } && contact.PointCount > 0 && other.AttachedRigidBody is { } target)
             {
-                var contact = collision.Contacts[0];
                 SnapToEntity(target, contact.Point, contact.Normal);
-                Connect(other);
+                Connect(entity);
             }
             else
             {
@@ -271,10 +270,10 @@ public class Player : Entity, IContactListener
         SetRenderingAngle(90f);
     }
 
-    void IContactListener.OnCollisionExit(Collision collision)
+    void IContactHandler.OnCollisionExit(Collider own, Collider other)
     {
-        var other = PhysicsUtils.GetEntity<Entity>(collision.Collider);
-        if (other is not null) Log.Info($"Player collide exit: {other.SceneObject.Name} - {other.SceneObject.InstanceId}");
+        var entity = PhysicsUtils.GetEntity<Entity>(other);
+        if (entity is not null) Log.Info($"Player collide exit: {entity.SceneObject.Name} - {entity.SceneObject.InstanceId}");
         _collisionCounter--;
     }
 

@@ -6,12 +6,12 @@ using Foundation.Physics;
 namespace Engine.Entities;
 
 /// <summary>A boulder that waits until it sees the player in a straight line, then rolls at it, turning at obstacles.</summary>
-public class Roller : Entity, IContactListener
+public class Roller : Entity, IContactHandler
 {
     public const string RenderLayerName = "Render";
     private static readonly MoveDirection[] ScanOrder = [MoveDirection.Left, MoveDirection.Right, MoveDirection.Up, MoveDirection.Down];
 
-    public static readonly RayHit[] HitResults = new RayHit[100];
+    public static readonly RaycastHit[] HitResults = new RaycastHit[100];
 
     private bool _hasDetected;
     private bool _isBlocked;
@@ -30,7 +30,7 @@ public class Roller : Entity, IContactListener
         _body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{SceneObject} has no RigidBody.");
         _collider = GetComponent<Collider>() ?? throw new InvalidOperationException($"{SceneObject} has no Collider.");
         _layerMask = PhysicsUtils.GetCollisionMask(_collider.Layer);
-        _size = _collider.BoundsSize.X;
+        _size = _collider.Bounds.Size.X;
         _renderLayer = Transform.Find(RenderLayerName) ?? throw new InvalidOperationException($"{SceneObject} has no \"{RenderLayerName}\" child.");
         GetComponent<Updater>()!.OnBegin(OnBegin).OnUpdate(Step);
     }
@@ -122,7 +122,7 @@ public class Roller : Entity, IContactListener
         Kill();
     }
 
-    void IContactListener.OnTriggerEnter(Collider other)
+    void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {
         if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is not { } player || EntityManager is not { } manager) return;
         var wasStopped = player.IsStopped;

@@ -5,7 +5,7 @@ using Foundation.Physics;
 namespace Engine.Entities;
 
 /// <summary>Every fixed spike tile of the level: solid, and lethal at the first touch.</summary>
-public class Spike : TileMapHolder, IContactListener
+public class Spike : TileMapHolder, IContactHandler
 {
     private TintPulse _tint = new();
 
@@ -18,9 +18,9 @@ public class Spike : TileMapHolder, IContactListener
 
     protected override void OnDestroy() => _tint.End();
 
-    void IContactListener.OnCollisionEnter(Collision collision)
+    void IContactHandler.OnCollisionEnter(Collider own, Collider other, in Contact contact)
     {
-        if (!IsAlive || PhysicsUtils.GetEntity<Player>(collision.Collider) is not { } player || EntityManager is not { } manager) return;
+        if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is not { } player || EntityManager is not { } manager) return;
         // Running into spikes always undoes the dash that brought the player here.
         LethalContact.Apply(manager, player, undoDash: true);
     }

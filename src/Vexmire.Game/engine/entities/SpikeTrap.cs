@@ -11,7 +11,7 @@ namespace Engine.Entities;
 /// A trap beside its block: a dashing player passing its cell arms it; after a delay its spike rises,
 /// stays out (lethal) for a while and sinks back.
 /// </summary>
-public class SpikeTrap : Entity, IContactListener
+public class SpikeTrap : Entity, IContactHandler
 {
     public const string SpikeName = "Spike";
     private const float Sunk = -0.8f;
@@ -103,7 +103,7 @@ public class SpikeTrap : Entity, IContactListener
         _tween = null;
     }
 
-    void IContactListener.OnTriggerEnter(Collider other)
+    void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {
         if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is not { } player || EntityManager is not { } manager) return;
         if (!manager.StateManager.IsTriggered) return;
