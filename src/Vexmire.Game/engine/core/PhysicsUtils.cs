@@ -21,11 +21,11 @@ public static class PhysicsUtils
     {
         var world = PhysicsWorld.ForScene(from.SceneObject.Scene ?? throw new InvalidOperationException($"{from.SceneObject} is not in a scene."));
         var origin = from.AttachedRigidBody?.Position ?? new System.Numerics.Vector2(from.Transform.Position.X, from.Transform.Position.Y);
-        var count = world.RayCast(origin, direction, distance, mask, buffer);
+        var count = world.Raycast(origin, direction, distance, mask, buffer, ignore: from);
         for (var i = 0; i < count; i++)
         {
             var hit = buffer[i];
-            if (ReferenceEquals(hit.Collider, from) || skip?.Invoke(hit.Collider) == true) continue;
+            if (skip?.Invoke(hit.Collider) == true) continue;
             return hit;
         }
         return null;
