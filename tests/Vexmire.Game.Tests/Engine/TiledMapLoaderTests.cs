@@ -1,6 +1,7 @@
 using Engine.Parser;
 using Newtonsoft.Json.Linq;
 using Vexmire.TestSupport;
+using TileCell = Foundation.TileMaps.TileCell;
 
 namespace Vexmire.Game.Tests.Engine;
 
@@ -126,10 +127,10 @@ public class TiledMapLoaderTests : IDisposable
     [Fact]
     public void Cell_words_with_a_brush_but_no_tile_are_not_empty()
     {
-        Assert.True(CellWord.IsEmpty(CellWord.Empty));
-        Assert.True(CellWord.IsEmpty(uint.MaxValue));
-        var brushed = 0xFFFFu | (3u << CellWord.BrushShift);
-        Assert.False(CellWord.IsEmpty(brushed));
+        Assert.True(TileCell.IsEmpty(TileCell.Empty));
+        Assert.True(TileCell.IsEmpty(uint.MaxValue));
+        var brushed = 0xFFFFu | (3u << 16);
+        Assert.False(TileCell.IsEmpty(brushed));
         Assert.Equal(65535, new TileMap.TileData(brushed, 0).TileId);
     }
 
@@ -137,7 +138,7 @@ public class TiledMapLoaderTests : IDisposable
     public void Trimming_spans_every_read_layer_and_maps_the_least_cell_to_zero()
     {
         var tiles = new uint[10 * 10];
-        Array.Fill(tiles, CellWord.Empty);
+        Array.Fill(tiles, TileCell.Empty);
         tiles[0] = (uint)TileType.Wall_00;
         tiles[99] = (uint)TileType.Wall_01;
         var layer = new LevelMapLayer("a", TileMap.TilesetName, -2, 1, 10, 10, tiles);

@@ -1,4 +1,4 @@
-using Foundation.Physics;
+using Foundation.TileMaps;
 
 namespace Engine.Entities;
 

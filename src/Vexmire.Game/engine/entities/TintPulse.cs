@@ -1,4 +1,4 @@
-using Foundation.Physics;
+using Foundation.TileMaps;
 using Foundation.Rendering;
 using Foundation.Tweens;
 

@@ -12,7 +12,7 @@ public class HasTileHandler<T> : ITileHandler where T : Entity
         var entity = ParseUtils.CreateEntity<T>(manager);
         ParseUtils.SetEntityPosition(entity.Transform, gridX, gridY, gridSize);
         var map = (entity.GetComponent<HasTile>() ?? throw new InvalidOperationException($"{entity.SceneObject} has no HasTile.")).TileMap;
-        map.SetTile(0, 0, ParseUtils.EncodeTile(data));
+        map.SetCell(0, 0, ParseUtils.EncodeTile(data));
         map.Refresh();
         return [entity];
     }

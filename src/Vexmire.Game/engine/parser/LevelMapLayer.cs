@@ -1,3 +1,4 @@
+using Foundation.TileMaps;
 namespace Engine.Parser;
 
 /// <summary>One tile layer of a level map: cell words over declared bounds, y upwards.</summary>
@@ -27,7 +28,7 @@ public sealed class LevelMapLayer
     /// <summary>The cell word at (x, y); empty outside the declared bounds.</summary>
     public uint GetCell(int x, int y)
     {
-        if (x < MinX || x > MaxX || y < MinY || y > MaxY) return CellWord.Empty;
+        if (x < MinX || x > MaxX || y < MinY || y > MaxY) return TileCell.Empty;
         return _cells[(y - MinY) * (MaxX - MinX + 1) + (x - MinX)];
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Entities;
 using Engine.Manager;
 using Foundation.Scenes;
+using Foundation.TileMaps;
 
 namespace Engine.Parser;
 
@@ -44,7 +45,7 @@ public static class ParseUtils
 
     /// <summary>The tile as a cell word again, orientation kept through its flags.</summary>
     public static uint EncodeTile(ITileData data) =>
-        CellWord.Make(data.TileId, rotate90: data.IsRotated, flipHorizontal: data.IsFlippedY, flipVertical: data.IsFlippedX);
+        TileCell.Make(data.TileId, rotate90: data.IsRotated, flipHorizontal: data.IsFlippedY, flipVertical: data.IsFlippedX);
 
     /// <summary>Flood fill; <paramref name="handler"/> decides which cells belong and marks them, so the fill ends.</summary>
     public static void Dfs(int width, int height, int x, int y, Func<int, int, bool> handler)

@@ -1,3 +1,4 @@
+using Foundation.TileMaps;
 namespace Engine.Parser;
 
 /// <summary>The level map as the parsers see it: the read layers, trimmed to the cells in use.</summary>
@@ -9,20 +10,20 @@ public sealed class TileMap : ITileMap
 
     public sealed class TileData : ITileData
     {
-        public static readonly TileData Empty = new(CellWord.Empty, 0);
+        public static readonly TileData Empty = new(TileCell.Empty, 0);
 
         public TileData(uint word, int offset)
         {
-            if (CellWord.IsEmpty(word))
+            if (TileCell.IsEmpty(word))
             {
                 IsEmpty = true;
                 TileId = -1;
                 return;
             }
-            TileId = offset + CellWord.TileIndex(word);
-            IsFlippedX = (word & CellWord.FlipVertical) != 0;
-            IsFlippedY = (word & CellWord.FlipHorizontal) != 0;
-            IsRotated = (word & CellWord.Rotate90) != 0;
+            TileId = offset + TileCell.TileIndex(word);
+            IsFlippedX = (word & TileCell.FlipVerticalBit) != 0;
+            IsFlippedY = (word & TileCell.FlipHorizontalBit) != 0;
+            IsRotated = (word & TileCell.Rotate90Bit) != 0;
         }
 
         public bool IsEmpty { get; }
@@ -75,7 +76,7 @@ public sealed class TileMap : ITileMap
         for (var i = 0; i < _tileMaps.Count; i++)
         {
             var word = _tileMaps[i].GetCell(x + _minX, y + _minY);
-            if (!CellWord.IsEmpty(word)) tiles.Add(new TileData(word, _tilesetOffsets[i]));
+            if (!TileCell.IsEmpty(word)) tiles.Add(new TileData(word, _tilesetOffsets[i]));
         }
         _cachedTilesData[(x, y)] = tiles;
         return tiles;
@@ -112,14 +113,14 @@ public sealed class TileMap : ITileMap
     private static bool ColumnUsed(LevelMapLayer layer, int x)
     {
         for (var y = layer.MinY; y <= layer.MaxY; y++)
-            if (!CellWord.IsEmpty(layer.GetCell(x, y))) return true;
+            if (!TileCell.IsEmpty(layer.GetCell(x, y))) return true;
         return false;
     }
 
     private static bool RowUsed(LevelMapLayer layer, int y)
     {
         for (var x = layer.MinX; x <= layer.MaxX; x++)
-            if (!CellWord.IsEmpty(layer.GetCell(x, y))) return true;
+            if (!TileCell.IsEmpty(layer.GetCell(x, y))) return true;
         return false;
     }
 }

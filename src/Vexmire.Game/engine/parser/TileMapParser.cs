@@ -41,9 +41,9 @@ public class TileMapParser(HashSet<(int X, int Y)> handledTiles, int offsetX = 0
         var tileOnly = CreateComposite<TileOnly>(manager);
         var wall = CreateComposite<Wall>(manager);
         var spike = CreateComposite<Spike>(manager);
-        tileOnly.TileMap.ClearAllTiles();
-        wall.TileMap.ClearAllTiles();
-        spike.TileMap.ClearAllTiles();
+        tileOnly.TileMap.ClearAllCells();
+        wall.TileMap.ClearAllCells();
+        spike.TileMap.ClearAllCells();
 
         var handler = new SingleTileHandler();
         RegisterScenery(handler, wall.TileMap, spike.TileMap, _offsetX, _offsetY);
@@ -55,7 +55,7 @@ public class TileMapParser(HashSet<(int X, int Y)> handledTiles, int offsetX = 0
     }
 
     /// <summary>Walls and spikes painted into the given maps, and the spike trap kinds.</summary>
-    public static void RegisterScenery(SingleTileHandler handler, Foundation.Physics.TileMap wallMap, Foundation.Physics.TileMap spikeMap, int offsetX, int offsetY)
+    public static void RegisterScenery(SingleTileHandler handler, Foundation.TileMaps.TileMap wallMap, Foundation.TileMaps.TileMap spikeMap, int offsetX, int offsetY)
     {
         handler.Register(WallTypes, new TileMapHandler(wallMap, offsetX, offsetY));
         handler.Register(SpikeTypes, new TileMapHandler(spikeMap, offsetX, offsetY));

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Foundation.TileMaps;
 
 namespace Engine.Parser;
 
@@ -94,7 +95,7 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         int top = chunks.Min(c => c.Y), bottom = chunks.Max(c => c.Y + c.H - 1);
         int width = right - left + 1, height = bottom - top + 1;
         var cells = new uint[width * height];
-        Array.Fill(cells, CellWord.Empty);
+        Array.Fill(cells, TileCell.Empty);
         Tileset? used = null;
         foreach (var chunk in chunks)
         {
@@ -109,7 +110,7 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
                 else if (used != tileset)
                     throw new LevelMapException($"{where} takes tiles from two tilesets, \"{used.Name}\" and \"{tileset.Name}\"; a layer uses one.");
                 var index = (int)id - tileset.FirstGid;
-                if (index >= (int)CellWord.NoTile) throw new LevelMapException($"{where}: tile {index} of tileset \"{tileset.Name}\" is beyond the tile index range.");
+                if (index >= TileCell.NoTile) throw new LevelMapException($"{where}: tile {index} of tileset \"{tileset.Name}\" is beyond the tile index range.");
                 int tiledX = chunk.X + i % chunk.W, tiledY = chunk.Y + i / chunk.W;
                 // Flip the rows: the game's y runs upwards.
                 var y = bottom - tiledY;

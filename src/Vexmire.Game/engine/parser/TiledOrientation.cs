@@ -1,3 +1,4 @@
+using Foundation.TileMaps;
 namespace Engine.Parser;
 
 /// <summary>
@@ -39,7 +40,7 @@ public static class TiledOrientation
         for (var flags = 0; flags < 8; flags++)
         {
             var (rotate, flipH, flipV) = ((flags & 1) != 0, (flags & 2) != 0, (flags & 4) != 0);
-            if (GameMatrix(rotate, flipH, flipV) == tiled) return CellWord.Make(0, rotate, flipH, flipV);
+            if (GameMatrix(rotate, flipH, flipV) == tiled) return TileCell.Make(0, rotate, flipH, flipV);
         }
         throw new InvalidOperationException("Every Tiled orientation has a cell word twin.");
     }
