@@ -1,4 +1,7 @@
+using Engine.Entities;
+using Engine.Parser;
 using Foundation.Hosting;
+using Foundation.TileMaps;
 using Foundation.Logging;
 using Game.UI;
 
@@ -12,7 +15,16 @@ public static class VexmireGame
     public static void Install(Foundation.Hosting.Engine engine)
     {
         engine.Scenes.Register(FirstScene, scene => TitleScreenLayout.Build(scene));
+        InstallLevels(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
+    }
+
+    /// <summary>What playing a level needs: tile sets, level maps and the entity templates.</summary>
+    public static void InstallLevels(Foundation.Hosting.Engine engine)
+    {
+        TileSetLoader.Register(engine.Resources);
+        LevelMapResources.Register(engine.Resources);
+        EntityTemplates.Register(engine.Resources);
     }
 }
