@@ -15,11 +15,9 @@ public sealed class LevelPlayFixture : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
 
-    public LevelPlayFixture(string[] rows, params (string Name, string[] Rows)[] extraLayers)
+    public LevelPlayFixture(string[] rows, IReadOnlyDictionary<char, uint>? legend = null)
     {
-        var writer = new TiledMapWriter().Layer("tiles", rows);
-        foreach (var (name, layer) in extraLayers) writer.Layer(name, layer);
-        var file = writer.Save(_maps.Path, "fixture.tmj");
+        var file = new TiledMapWriter().Layer("tiles", rows, legend).Save(_maps.Path, "fixture.tmj");
         Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
         Host.Engine.MakeCurrent();
         DevLevelScene.Open(file);
