@@ -15,12 +15,18 @@ public sealed class LevelPlayFixture : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
 
+    /// <summary>A map drawn in text, saved as a Tiled file and opened as a user's map file would be.</summary>
     public LevelPlayFixture(string[] rows, IReadOnlyDictionary<char, uint>? legend = null)
+        : this(maps => DevLevelScene.Open(new TiledMapWriter().Layer("tiles", rows, legend).Save(maps, "fixture.tmj"))) { }
+
+    /// <summary>A shipped level by number.</summary>
+    public LevelPlayFixture(int level) : this(_ => DevLevelScene.OpenLevel(level)) { }
+
+    private LevelPlayFixture(Action<string> open)
     {
-        var file = new TiledMapWriter().Layer("tiles", rows, legend).Save(_maps.Path, "fixture.tmj");
         Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
         Host.Engine.MakeCurrent();
-        DevLevelScene.Open(file);
+        open(_maps.Path);
         // Past the movement cooldown that starts with the level.
         Host.RunFrames(12);
         Screen = FindScreen();
