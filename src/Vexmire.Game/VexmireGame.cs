@@ -1,4 +1,5 @@
-using Foundation.Hosting;
+using Engine.Entities;
+using Engine.Parser;
 using Foundation.Logging;
 using Game.UI;
 
@@ -9,14 +10,22 @@ public static class VexmireGame
 {
     public const string FirstScene = "SplashScene";
 
-    public static void Install(Engine engine)
+    public static void Install(Foundation.Hosting.Engine engine)
     {
         engine.Scenes.Register(FirstScene, scene =>
         {
             TitleScreenLayout.Build(scene);
             scene.Create("Splash").AddComponent<SplashScene>();
         });
+        InstallLevels(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
+    }
+
+    /// <summary>What playing a level needs: level maps and the entity templates.</summary>
+    public static void InstallLevels(Foundation.Hosting.Engine engine)
+    {
+        LevelMapResources.Register(engine.Resources);
+        EntityTemplates.Register(engine.Resources);
     }
 }

@@ -73,7 +73,7 @@ public static class ServiceUtils
         var dataManager = new DefaultDataManager(new LocalDataStorage());
         var timeManager = new DefaultTimeManager();
         var functionLogger = new DefaultFunctionLogger();
-        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(AppSettings.Current, Engine.Current.DataDirectory, Engine.Current.Time));
+        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(AppSettings.Current, Foundation.Hosting.Engine.Current.DataDirectory, Foundation.Hosting.Engine.Current.Time));
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
