@@ -1,7 +1,6 @@
 using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Foundation.Physics;
@@ -176,8 +175,6 @@ public abstract class Collider : Component, IDebugRenderable
     {
         if (Transform.LocalToWorld != _builtPose) Rebuild();
     }
-
-    internal float PolygonSkin(Fixture fixture) => fixture.Shape is PolygonShape ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
 
     private (Vector2 Position, float Angle) BodyPose() =>
         AttachedRigidBody?.PullTransform() is { } body ? (body.Position.ToNumerics(), body.Rotation) : (Vector2.Zero, 0f);

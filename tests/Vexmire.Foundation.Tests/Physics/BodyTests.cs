@@ -170,4 +170,22 @@ public sealed class BodyTests
         Assert.Equal((new Vector2(5, 5), 0.25f), (queue.Debug[1].Center, queue.Debug[1].Radius));
         Assert.NotEqual(box.Color, queue.Debug[1].Color);
     }
+
+    [Fact]
+    public void A_collider_without_a_body_stands_where_its_object_is_and_follows_it()
+    {
+        var physics = new PhysicsScene();
+        var post = physics.Scene.Create("post");
+        post.Transform.LocalPosition = new Vector3(6, 0, 0);
+        var box = post.AddComponent<BoxCollider>();
+        var player = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+
+        post.Transform.LocalPosition = new Vector3(3, 0, 0);
+        player.Velocity = new Vector2(20, 0);
+        physics.Run(30);
+
+        Assert.Null(box.AttachedRigidBody);
+        Assert.Equal(2.5f - 0.45f, player.Position.X, 0.01f);
+        Assert.Equal("post", Assert.Single(recorder.Events).Other.Name);
+    }
 }
