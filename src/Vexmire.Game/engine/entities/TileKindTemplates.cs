@@ -14,8 +14,8 @@ namespace Engine.Entities;
 /// </summary>
 public static class TileKindTemplates
 {
-    /// <summary>A solid block a little under a tile, like the other obstacles: a player sliding past never scrapes it.</summary>
-    private static readonly Vector2 BlockSize = new(0.9f, 0.9f);
+    /// <summary>A whole tile: a player landing on a sticky block snaps one tile away from its centre.</summary>
+    private static readonly Vector2 BlockSize = Vector2.One;
 
     /// <summary>Reaches past a neighbouring player's edge, so flames burn a player resting against the balloon.</summary>
     public const float FlameRadius = 0.6f;
