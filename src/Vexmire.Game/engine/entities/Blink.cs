@@ -14,6 +14,7 @@ public class Blink : Entity, IContactHandler
 {
     public const string OpenName = "Open";
     public const string ClosedName = "Closed";
+    private const float RestTolerance = 0.1f;
 
     private SceneObject _openGameObject = null!;
     private SpriteRenderer _closedRenderer = null!;
@@ -58,8 +59,23 @@ public class Blink : Entity, IContactHandler
     private void CountClosedTime(float delta)
     {
         if (!IsClosed || !Manager.StateManager.IsTriggered) return;
+        _isTouchingPlayer = IsPlayerRestingAgainst();
         _closingDuration += delta;
         if (_closingDuration >= Manager.ConfigManager.BlinkClosingDuration && !_isTouchingPlayer) Open();
+    }
+
+    /// <summary>
+    /// A landing player is snapped to the grid a hair clear of the tile, so its contact ends at once;
+    /// resting against the tile is therefore read from where the stopped player stands.
+    /// </summary>
+    private bool IsPlayerRestingAgainst()
+    {
+        if (Manager.PlayerManager.Player is not { IsStopped: true } player) return false;
+        var p = Transform.Position;
+        var offset = player.Body.Position - new System.Numerics.Vector2(p.X, p.Y);
+        var along = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y));
+        var across = MathF.Min(MathF.Abs(offset.X), MathF.Abs(offset.Y));
+        return MathF.Abs(along - 1f) < RestTolerance && across < RestTolerance;
     }
 
     void IContactHandler.OnTriggerEnter(Collider own, Collider other)
@@ -74,16 +90,6 @@ public class Blink : Entity, IContactHandler
         if (!IsAlive || IsClosed || !IsPlayer(other)) return;
         Close();
         _closingDuration = 0f;
-    }
-
-    void IContactHandler.OnCollisionEnter(Collider own, Collider other, in Contact contact)
-    {
-        if (IsPlayer(other)) _isTouchingPlayer = true;
-    }
-
-    void IContactHandler.OnCollisionExit(Collider own, Collider other)
-    {
-        if (IsPlayer(other)) _isTouchingPlayer = false;
     }
 
     private static bool IsPlayer(Collider collider) => PhysicsUtils.GetEntity<Player>(collider) is not null;

@@ -87,11 +87,22 @@ public class Teleporter : Entity, IContactHandler
     void IContactHandler.OnTriggerExit(Collider own, Collider other)
     {
         if (!IsAlive || PhysicsUtils.GetEntity<Player>(other) is not { } player) return;
-        if (player.IsStopped || !IsTeleporting || IsSourceTeleporter) return;
+        if (player.IsStopped || !IsTeleporting || IsSourceTeleporter || StillOverlaps(own, other)) return;
         IsTeleporting = false;
         if (LinkedTeleporter is { } partner) partner.IsTeleporting = false;
         CreateEffect<TeleportOutEffect>();
         player.EndTeleporting();
+    }
+
+    /// <summary>
+    /// A dash switches the player's collider off and on, which reports a leave and a new entry while
+    /// the player still stands inside; only a real leave ends the jump, or the entry would send it back.
+    /// </summary>
+    private static bool StillOverlaps(Collider own, Collider other)
+    {
+        var a = own.Bounds;
+        var b = other.Bounds;
+        return a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
     }
 
     protected override void OnCloned(Foundation.Scenes.CloneContext context)

@@ -27,6 +27,17 @@ public static class KindLegend
         ['9'] = TiledMapWriter.Gid(TileType.Teleporter_09),
     };
 
+    /// <summary>
+    /// A map whose teleporter digits go on a layer of their own, as each layer takes its tiles from one tileset.
+    /// </summary>
+    public static LevelPlayFixture WithPortals(string[] rows)
+    {
+        static bool IsPortal(char c) => char.IsAsciiDigit(c);
+        var tiles = rows.Select(r => new string(r.Select(c => IsPortal(c) ? ' ' : c).ToArray())).ToArray();
+        var portals = rows.Select(r => new string(r.Select(c => IsPortal(c) ? c : ' ').ToArray())).ToArray();
+        return new LevelPlayFixture(new TiledMapWriter().Layer("tiles", tiles, Legend).Layer("portals", portals, Legend));
+    }
+
     /// <summary>Adds the machinery's events to the fixture's event list.</summary>
     public static void WatchKinds(this LevelPlayFixture play) =>
         play.Level.AddObserver("kinds", new EntityObserver
