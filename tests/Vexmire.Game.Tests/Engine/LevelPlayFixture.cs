@@ -48,13 +48,16 @@ public sealed class LevelPlayFixture : IDisposable
         _maps.Dispose();
     }
 
-    /// <summary>Presses a key and waits until the dash it starts has come to rest (or the level ended).</summary>
+    /// <summary>
+    /// Presses a key and waits until the dash it starts has come to rest (or the level ended), and
+    /// until the movement cooldown lets the next key through.
+    /// </summary>
     public void Dash(Key key, int maxFrames = 240)
     {
         var level = Level;
         Host.PressKey(key);
         Host.RunUntil(() => !ReferenceEquals(level, Level) || Player is not { } p || p.IsStopped, maxFrames, $"the dash {key} to end");
-        Host.RunFrame();
+        Host.RunFrames((int)MathF.Ceiling(level.ConfigManager.PlayerMovementCooldown * 60f));
     }
 
     public (float X, float Y) PlayerCell()
