@@ -71,8 +71,8 @@ public class Blink : Entity, IContactHandler
     private bool IsPlayerRestingAgainst()
     {
         if (Manager.PlayerManager.Player is not { IsStopped: true } player) return false;
-        var p = Transform.Position;
-        var offset = player.Body.Position - new System.Numerics.Vector2(p.X, p.Y);
+        var delta = player.Transform.Position - Transform.Position;
+        var offset = new System.Numerics.Vector2(delta.X, delta.Y);
         var along = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y));
         var across = MathF.Min(MathF.Abs(offset.X), MathF.Abs(offset.Y));
         return MathF.Abs(along - 1f) < RestTolerance && across < RestTolerance;

@@ -51,6 +51,6 @@ public class Spring : Entity, IContactHandler
         if (Bounce(player.GetDirection()) is not { } way) return;
         player.Stop();
         player.Dash(way, manager.ConfigManager.BounceSpeed);
-        player.Body.Position = _body.Position;
+        player.GetComponent<RigidBody>()!.Position = _body.Position;
     }
 }

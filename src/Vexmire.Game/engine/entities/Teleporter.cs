@@ -79,7 +79,7 @@ public class Teleporter : Entity, IContactHandler
         IsSourceTeleporter = true;
         partner.IsTeleporting = true;
         partner.IsSourceTeleporter = false;
-        player.Body.Position = partner._body.Position;
+        player.GetComponent<RigidBody>()!.Position = partner._body.Position;
         CreateEffect<TeleportInEffect>();
         player.BeginTeleporting();
     }
