@@ -11,8 +11,6 @@ public class Gun : Entity
 
     private List<Bullet> _bullets = new();
 
-    public IReadOnlyList<Bullet> Bullets => _bullets;
-
     protected override void Awake()
     {
         GetComponent<Updater>()!.OnUpdate(_ => UpdateBullets()).OnEnd(Deactivate);
