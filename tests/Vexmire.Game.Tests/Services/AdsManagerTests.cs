@@ -74,7 +74,11 @@ public sealed class AdsManagerTests : IDisposable
         return operation.Result;
     }
 
-    private void CloseHouseAd() => _host.PressButton(HouseAdView.CloseButtonName);
+    private void CloseHouseAd()
+    {
+        _host.RunFrame();
+        _host.PressButton(HouseAdView.CloseButtonName);
+    }
 
     [Fact]
     public void Interstitials_keep_the_interval_and_the_per_run_cap_and_refused_opportunities_still_count()
@@ -89,6 +93,7 @@ public sealed class AdsManagerTests : IDisposable
             if (refused) continue;
             Assert.True(Finish(ads.ShowInterstitialAd()));
             CloseHouseAd();
+            Assert.Null(_host.FindButton(HouseAdView.CloseButtonName));
         }
 
         Assert.Equal([true, false, false, true], allowed);
