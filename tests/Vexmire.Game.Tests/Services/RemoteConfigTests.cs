@@ -61,10 +61,12 @@ public sealed class RemoteConfigTests : IDisposable
     [Fact]
     public async Task With_the_server_down_the_last_cached_values_are_used_and_without_a_cache_the_defaults()
     {
-        var down = Manager(LocalConfigServer.Closed());
+        using var log = new LogCapture();
+        var down = Manager(new Uri(LocalConfigServer.Closed(), "?key=secret-value"));
         down.SetDefaultString("name", "shipped");
         Assert.True(await down.Initialize());
         Assert.Equal("shipped", down.GetString("name"));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains("secret-value"));
 
         using (var server = new LocalConfigServer(Served)) await Manager(server.Address).Initialize();
 
@@ -113,6 +115,21 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.True(await next.Initialize());
         Assert.Equal("x", next.GetString("name"));
         Assert.Equal((int)HeadlessHost.DefaultStart.AddSeconds(1.5).ToUnixTimeSeconds(), StoredTimestamp);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/hosts")]
+    [InlineData("not an address")]
+    public async Task An_address_setting_that_is_not_http_is_refused_and_nothing_is_fetched(string address)
+    {
+        File.WriteAllText(_dir.File(AppSettings.PlayerFile), $"{{ remoteConfigUrl: '{address}' }}");
+        using var log = new LogCapture();
+        using var client = HttpRemoteConfigClient.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), _dir.Path, _time);
+
+        await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.Contains(log.At(LogLevel.Error), l => l.Contains("\"remoteConfigUrl\""));
+        Assert.DoesNotContain(log.Lines, l => l.Message.Contains(address));
     }
 
     private sealed class UnavailableClient : IRemoteConfigClient

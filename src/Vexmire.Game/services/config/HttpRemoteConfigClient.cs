@@ -1,6 +1,8 @@
 using System.Globalization;
+using Foundation.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Talmor.Utils;
 
 namespace Talmor.Manager;
 
@@ -8,6 +10,7 @@ namespace Talmor.Manager;
 /// Remote configuration over HTTP: a GET of one JSON object of key → value. A value that is itself an object or
 /// array is served as its JSON text. Fetched and active sets are kept in a cache file in the data folder, so a
 /// start whose fetch fails still has the last values. Without an address nothing is fetched or read from the cache.
+/// The address may carry a key, so it never appears in a log line or an error.
 /// </summary>
 public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 {
@@ -20,8 +23,8 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 
     public HttpRemoteConfigClient(Uri? address, string cacheFile, TimeProvider time, TimeSpan requestTimeout, HttpMessageHandler? handler = null)
     {
-        if (address is not null && !(address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps)))
-            throw new ArgumentException($"The remote configuration address must be an http or https address, not \"{address}\".", nameof(address));
+        if (address is not null && !IsHttp(address))
+            throw new ArgumentException("The remote configuration address must be an http or https address.", nameof(address));
         _address = address;
         _time = time;
         _requestTimeout = requestTimeout;
@@ -32,6 +35,17 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         Info = latest is null
             ? new RemoteFetchInfo(LastFetchStatus.Pending, "", DateTimeOffset.UnixEpoch)
             : new RemoteFetchInfo(LastFetchStatus.Success, "", latest.FetchTime);
+    }
+
+    /// <summary>
+    /// The client the settings ask for: "remoteConfigUrl" (empty: no remote values), "remoteConfigCacheFile"
+    /// (a file name in the data folder) and "remoteConfigRequestTimeoutSeconds".
+    /// </summary>
+    public static HttpRemoteConfigClient FromSettings(AppSettings settings, string dataDirectory, TimeProvider time)
+    {
+        var cacheFile = Path.Combine(dataDirectory, Path.GetFileName(settings.GetString("remoteConfigCacheFile")));
+        var requestTimeout = TimeSpan.FromSeconds(settings.Get<double>("remoteConfigRequestTimeoutSeconds"));
+        return new HttpRemoteConfigClient(AddressSetting(settings), cacheFile, time, requestTimeout);
     }
 
     public RemoteFetchInfo Info { get; private set; }
@@ -46,6 +60,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 
     public Task<bool> ActivateAsync() => Task.FromResult(_cache.Activate());
 
+    // Every fetch asks the server: there is no client-side throttling for an expiry to relax.
     public async Task FetchAsync(TimeSpan cacheExpiration)
     {
         if (_address is null)
@@ -58,7 +73,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
             using var timeout = new CancellationTokenSource(_requestTimeout, _time);
             using var response = await _http.GetAsync(_address, timeout.Token);
             if (!response.IsSuccessStatusCode)
-                throw new RemoteConfigFetchException($"{_address} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
             var body = await response.Content.ReadAsStringAsync(timeout.Token);
             var values = ParseValues(body);
             var fetchTime = _time.GetUtcNow();
@@ -67,12 +82,33 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (Exception e) when (e is HttpRequestException or OperationCanceledException or RemoteConfigFetchException or IOException)
         {
-            var reason = e is OperationCanceledException ? $"{_address} did not answer within {_requestTimeout.TotalSeconds:0.#} s" : e.Message;
+            var reason = e switch
+            {
+                OperationCanceledException => $"the server did not answer within {_requestTimeout.TotalSeconds:0.#} s",
+                HttpRequestException request => $"the server could not be reached ({request.HttpRequestError})",
+                _ => e.Message,
+            };
             Fail(reason);
         }
     }
 
     public void Dispose() => _http.Dispose();
+
+    private static bool IsHttp(Uri address) =>
+        address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
+
+    private static Uri? AddressSetting(AppSettings settings)
+    {
+        var text = settings.GetString("remoteConfigUrl");
+        if (text == "")
+        {
+            Log.Info("No remote configuration address is set; the shipped tuning records are used.");
+            return null;
+        }
+        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && IsHttp(address)) return address;
+        Log.Error("The setting \"remoteConfigUrl\" is not an http or https address; the shipped tuning records are used.");
+        return null;
+    }
 
     private void Fail(string reason)
     {
@@ -89,7 +125,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
         catch (JsonException e)
         {
-            throw new RemoteConfigFetchException($"{_address} did not answer with a JSON object: {e.Message}", e);
+            throw new RemoteConfigFetchException($"the server did not answer with a JSON object: {e.Message}", e);
         }
         return root.Properties().ToDictionary(
             p => p.Name,

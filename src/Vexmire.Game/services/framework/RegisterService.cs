@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Talmor.Manager;
@@ -8,7 +7,7 @@ namespace Talmor.Manager;
 public sealed class RegisterService : Attribute
 {
     /// <summary>Service names by type, filled on first lookup.</summary>
-    public static readonly ConcurrentDictionary<Type, string> ServiceNames = new();
+    public static readonly Dictionary<Type, string> ServiceNames = new();
 
     public RegisterService(string name) => Name = name;
 

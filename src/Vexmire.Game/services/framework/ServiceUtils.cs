@@ -1,6 +1,5 @@
 using System.Runtime.ExceptionServices;
 using Foundation.Hosting;
-using Foundation.Logging;
 using Game;
 using Game.Manager;
 using Talmor.Manager;
@@ -80,7 +79,7 @@ public static class ServiceUtils
         var timeManager = new DefaultTimeManager();
         var audioManager = new DefaultAudioManager(dataManager);
         var functionLogger = new DefaultFunctionLogger();
-        var firebaseManager = new FirebaseManager(CreateRemoteConfigClient(settings));
+        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(settings, Engine.Current.DataDirectory, clock));
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
@@ -123,27 +122,6 @@ public static class ServiceUtils
         var name = Path.GetFileName(settings.GetString(setting));
         if (name == "") throw new KeyNotFoundException($"The setting \"{setting}\" names no file.");
         return Path.Combine(Engine.Current.DataDirectory, name);
-    }
-
-    private static HttpRemoteConfigClient CreateRemoteConfigClient(AppSettings settings)
-    {
-        var cacheFile = Path.Combine(Engine.Current.DataDirectory, Path.GetFileName(settings.GetString("remoteConfigCacheFile")));
-        var requestTimeout = TimeSpan.FromSeconds(settings.Get<double>("remoteConfigRequestTimeoutSeconds"));
-        return new HttpRemoteConfigClient(RemoteConfigAddress(settings), cacheFile, Engine.Current.Time, requestTimeout);
-    }
-
-    private static Uri? RemoteConfigAddress(AppSettings settings)
-    {
-        var text = settings.GetString("remoteConfigUrl");
-        if (text == "")
-        {
-            Log.Info("No remote configuration address is set; the shipped tuning records are used.");
-            return null;
-        }
-        if (Uri.TryCreate(text, UriKind.Absolute, out var address) && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps))
-            return address;
-        Log.Error("The setting \"remoteConfigUrl\" is not an http or https address; the shipped tuning records are used.");
-        return null;
     }
 
     private sealed record StartUpServices(IReadOnlyList<IService> List, ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy);

@@ -12,7 +12,6 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
 
     private readonly IDataManager _dataManager;
     private readonly Dictionary<string, IStoreItem> _items = new();
-    private bool _isInitialized;
     private Task<bool>? _initializationTask;
     private Data? _data;
 
@@ -39,22 +38,21 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
             ? CanPurchase(costItem, cost.Amount * amount)
             : GetBalance(cost.ItemId) >= cost.Amount * amount);
 
-    public bool Purchase(string itemId, int amount)
+    public bool Purchase(string itemId, int amount) => Purchase(itemId, GetItem(itemId), amount);
+
+    public bool Purchase(IStoreItem item, int amount) => Purchase(item.ItemId, item, amount);
+
+    private bool Purchase(string itemId, IStoreItem? item, int amount)
     {
         Dispatch(o => o.OnItemPurchaseStarted(itemId));
-        if (GetItem(itemId) is not { } item || !CanPurchase(item, amount))
+        if (item is null || !CanPurchase(item, amount))
         {
             Dispatch(o => o.OnItemPurchaseFailed(itemId));
             return false;
         }
-        return Purchase(item, amount);
-    }
-
-    public bool Purchase(IStoreItem item, int amount)
-    {
         ApplyGains(item, amount);
         _dataManager.Flush();
-        Dispatch(o => o.OnItemPurchaseSucceeded(item.ItemId));
+        Dispatch(o => o.OnItemPurchaseSucceeded(itemId));
         return true;
     }
 
@@ -78,8 +76,7 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
     {
         await _dataManager.Initialize();
         Load();
-        _isInitialized = true;
-        return _isInitialized;
+        return true;
     }
 
     private void ApplyGains(IStoreItem item, int amount)
