@@ -52,4 +52,17 @@ public sealed class StartUpListTests : IDisposable
         ServiceLocator.Resolve<IChestManager>().ReceiveFreeChest();
         Assert.Contains("\"kind\":\"Chest\"", File.ReadAllText(Path.Combine(_data.Path, "reminders.json")));
     }
+
+    [Fact]
+    public void A_missing_setting_fails_start_up_with_its_name_instead_of_throwing()
+    {
+        File.WriteAllText(Path.Combine(_data.Path, "settings.json"), "{ \"sandboxStorePrices\": null }");
+        var host = new HeadlessHost(RepoPaths.Content, _data.Path);
+
+        var startUp = ServiceUtils.Initialize();
+        host.RunUntil(() => startUp.IsCompleted, maxFrames: 120, what: "start-up");
+
+        Assert.Contains("sandboxStorePrices", startUp.Exception?.InnerException?.Message);
+        Assert.Throws<InvalidOperationException>(() => ServiceLocator.Resolve<IIapManager>());
+    }
 }

@@ -15,7 +15,7 @@ public static class ServiceUtils
 {
     private static Task? _initializationTask;
 
-    public static Task Initialize() => _initializationTask ??= StartUp(BuildServices());
+    public static Task Initialize() => _initializationTask ??= StartUp();
 
     /// <summary>The store with its table of items; the packages are the first five real-money products.</summary>
     public static IStoreManager CreateStoreManager(IDataManager dataManager)
@@ -58,8 +58,10 @@ public static class ServiceUtils
 
     private static async Task InitializeOne(IService service) => await service.Initialize();
 
-    private static async Task StartUp(StartUpServices services)
+    // Building inside the operation makes a missing or bad setting a failed start-up that the title screen logs.
+    private static async Task StartUp()
     {
+        var services = BuildServices();
         await InitializeAll(services.List);
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
