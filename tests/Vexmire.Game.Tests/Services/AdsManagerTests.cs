@@ -135,7 +135,7 @@ public sealed class AdsManagerTests : IDisposable
         var ads = Ads();
         var video = ads.ShowRewardVideo();
         _host.RunFrames(90);
-        Assert.Contains(HouseAdView.Headline, _host.DrawnTexts());
+        Assert.Contains(HouseAdView.Tagline, _host.DrawnTexts());
         Assert.Contains("4", _host.DrawnTexts());
         CloseHouseAd();
 
