@@ -43,7 +43,8 @@ public class MissionManagerTests
         Assert.All(mission.tasks, t => Assert.Equal((0, false), (t.progress, t.claimed)));
         Assert.Equal(500, mission.rewards[0].count);
         Assert.Equal(_fixture.Clock.DateNow(), _fixture.Data.GetInt("last_mission_date", 0));
-        Assert.Contains("\"name\":\"Shields\"", _fixture.Data.GetString("current_mission", ""));
+        var stored = _fixture.Data.GetString("current_mission", "");
+        Assert.Contains("{\"name\":\"Shields\",\"action\":\"use_shield\",\"value\":1,\"progress\":0,\"rewards\":[{\"name\":\"shield\",\"count\":1}],\"claimed\":false}", stored);
     }
 
     [Fact]
