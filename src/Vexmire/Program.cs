@@ -1,6 +1,7 @@
 using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
+using Game.Manager;
 using Game.UI;
 using Talmor.Utils;
 using Vexmire.App;
@@ -18,6 +19,16 @@ if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage(settingOptions));
     return 0;
+}
+
+if (options.Notification is { } reminder)
+{
+    try { NotificationLaunch.OpenFrom(reminder); }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
 }
 
 var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
