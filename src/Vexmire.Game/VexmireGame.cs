@@ -1,4 +1,7 @@
+using Engine.Entities;
+using Engine.Parser;
 using Foundation.Hosting;
+using Foundation.TileMaps;
 using Foundation.Logging;
 using Game.UI;
 
@@ -9,14 +12,23 @@ public static class VexmireGame
 {
     public const string FirstScene = "SplashScene";
 
-    public static void Install(Engine engine)
+    public static void Install(Foundation.Hosting.Engine engine)
     {
         engine.Scenes.Register(FirstScene, scene =>
         {
             TitleScreenLayout.Build(scene);
             scene.Create("Splash").AddComponent<SplashScene>();
         });
+        InstallLevels(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
+    }
+
+    /// <summary>What playing a level needs: tile sets, level maps and the entity templates.</summary>
+    public static void InstallLevels(Foundation.Hosting.Engine engine)
+    {
+        TileSetLoader.Register(engine.Resources);
+        LevelMapResources.Register(engine.Resources);
+        EntityTemplates.Register(engine.Resources);
     }
 }

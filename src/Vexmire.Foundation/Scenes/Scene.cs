@@ -11,6 +11,9 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Raised once the scene's objects have been destroyed; facilities kept per scene let go of it here.</summary>
+    public event Action<Scene>? Unloaded;
+
     /// <summary>Adds a detached object as a root of this scene; its components wake up if it is active.</summary>
     public SceneObject Add(SceneObject obj)
     {
@@ -60,5 +63,7 @@ public sealed class Scene
         foreach (var root in _roots.ToArray()) root.Destroy();
         _roots.Clear();
         IsUnloaded = true;
+        Unloaded?.Invoke(this);
+        Unloaded = null;
     }
 }

@@ -1,0 +1,260 @@
+using System.Numerics;
+using Foundation.Scenes;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Foundation.Physics;
+
+/// <summary>
+/// Makes its object a body of its scene's <see cref="PhysicsWorld"/>. The body and the object's
+/// transform follow each other: moving the transform moves the body before the next step, and each
+/// step writes the body's pose back. Colliders on this object and below it move with the body.
+/// </summary>
+public sealed class RigidBody : Component
+{
+    // A kinematic body is simulated as a very heavy dynamic one whose pose is put back where its own
+    // motion says after every step: it is never pushed, yet Box2D still reports its contacts with
+    // static and other kinematic bodies, which a true kinematic body would not get.
+    private const float KinematicMass = 1e5f;
+    private const float PoseTolerance = 1e-5f;
+
+    private BodyKind _kind = BodyKind.Dynamic;
+    private Vector2 _velocity;
+    private bool _freezeRotation = true;
+    private bool _hasMoveTarget;
+    private Vector2 _moveTarget;
+    private bool _hasRotationTarget;
+    private float _rotationTarget;
+    private Vector2 _syncedPosition;
+    private float _syncedRotation;
+    private Vector2 _driveTarget;
+    private float _driveAngle;
+    private Vector2 _velocityBeforeStep;
+
+    internal Body? Native { get; private set; }
+    internal PhysicsWorld? World { get; private set; }
+    internal int WorldIndex { get; set; } = -1;
+
+    public BodyKind Kind
+    {
+        get => _kind;
+        set
+        {
+            if (_kind == value) return;
+            var velocity = Velocity;
+            _kind = value;
+            if (Native is null) return;
+            ApplyKind(Native);
+            Velocity = value == BodyKind.Static ? Vector2.Zero : velocity;
+        }
+    }
+
+    /// <summary>Keeps contacts from turning the body; on by default, as every mover here keeps its facing.</summary>
+    public bool FreezeRotation
+    {
+        get => _freezeRotation;
+        set
+        {
+            _freezeRotation = value;
+            if (Native is not { } body) return;
+            body.FixedRotation = value;
+            ApplyMass(body);
+        }
+    }
+
+    /// <summary>World position; setting it moves the body there at once, without sweeping.</summary>
+    public Vector2 Position
+    {
+        get => Native?.Position.ToNumerics() ?? Flat(Transform.Position);
+        set => SetPose(value, Rotation);
+    }
+
+    /// <summary>World facing in degrees, counter-clockwise; setting it turns the body at once.</summary>
+    public float Rotation
+    {
+        get => Native is { } body ? AetherMath.ToDegrees(body.Rotation) : Transform.Rotation;
+        set => SetPose(Position, value);
+    }
+
+    public Vector2 Velocity
+    {
+        get => _kind switch
+        {
+            BodyKind.Dynamic => Native?.LinearVelocity.ToNumerics() ?? _velocity,
+            BodyKind.Kinematic => _velocity,
+            _ => Vector2.Zero,
+        };
+        set
+        {
+            if (_kind == BodyKind.Static) return;
+            _velocity = value;
+            if (_kind == BodyKind.Dynamic && Native is { } body) body.LinearVelocity = value.ToAether();
+        }
+    }
+
+    /// <summary>Moves the body to <paramref name="position"/> during the next step, touching what lies on the way.</summary>
+    public void MovePosition(Vector2 position)
+    {
+        _hasMoveTarget = true;
+        _moveTarget = position;
+    }
+
+    /// <summary>Turns the body to <paramref name="degrees"/> at the next step.</summary>
+    public void MoveRotation(float degrees)
+    {
+        _hasRotationTarget = true;
+        _rotationTarget = degrees;
+    }
+
+    protected internal override void OnEnable()
+    {
+        if (SceneObject.Scene is not { } scene) return;
+        World = PhysicsWorld.ForScene(scene);
+        var position = Flat(Transform.Position);
+        var rotation = Transform.Rotation;
+        var body = World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
+        body.Tag = this;
+        body.SleepingAllowed = false;
+        body.FixedRotation = _freezeRotation;
+        Native = body;
+        ApplyKind(body);
+        if (_kind == BodyKind.Dynamic) body.LinearVelocity = _velocity.ToAether();
+        _syncedPosition = position;
+        _syncedRotation = rotation;
+        World.Register(this);
+        var colliders = new List<Collider>();
+        SceneObject.GetComponentsInChildren(colliders);
+        foreach (var collider in colliders)
+            if (collider.GetComponentInParent<RigidBody>() == this) collider.Rebuild();
+    }
+
+    protected internal override void OnDisable()
+    {
+        if (Native is not { } body || World is not { } world) return;
+        _velocity = Velocity;
+        foreach (var fixture in body.FixtureList)
+            (fixture.Tag as Collider)?.Detach();
+        world.Unregister(this);
+        world.Native.Remove(body);
+        Native = null;
+        World = null;
+    }
+
+    protected internal override void OnCloned(CloneContext context)
+    {
+        Native = null;
+        World = null;
+        WorldIndex = -1;
+        _hasMoveTarget = false;
+        _hasRotationTarget = false;
+    }
+
+    internal void OnFixturesChanged()
+    {
+        if (Native is { } body) ApplyMass(body);
+    }
+
+    /// <summary>Takes moves made by game code since the last step and sets up this step's motion.</summary>
+    internal void BeforeStep(float delta)
+    {
+        var body = Native!;
+        var position = Flat(Transform.Position);
+        var rotation = Transform.Rotation;
+        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
+        {
+            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+            _syncedPosition = position;
+            _syncedRotation = rotation;
+        }
+        if (_hasRotationTarget)
+        {
+            body.SetTransform(body.Position, AetherMath.ToRadians(_rotationTarget));
+            _hasRotationTarget = false;
+        }
+        var current = body.Position.ToNumerics();
+        switch (_kind)
+        {
+            case BodyKind.Static when _hasMoveTarget:
+                body.SetTransform(_moveTarget.ToAether(), body.Rotation);
+                break;
+            case BodyKind.Dynamic:
+                _velocityBeforeStep = body.LinearVelocity.ToNumerics();
+                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
+                break;
+            case BodyKind.Kinematic:
+                _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
+                _driveAngle = body.Rotation;
+                body.LinearVelocity = ((_driveTarget - current) / delta).ToAether();
+                body.AngularVelocity = 0;
+                break;
+        }
+    }
+
+    /// <summary>Puts a kinematic body where its own motion says and ends a one-step move.</summary>
+    internal void AfterStep()
+    {
+        var body = Native!;
+        switch (_kind)
+        {
+            case BodyKind.Kinematic:
+                if (body.Position.ToNumerics() != _driveTarget || body.Rotation != _driveAngle)
+                    body.SetTransform(_driveTarget.ToAether(), _driveAngle);
+                body.LinearVelocity = _velocity.ToAether();
+                break;
+            case BodyKind.Dynamic when _hasMoveTarget:
+                body.LinearVelocity = _velocityBeforeStep.ToAether();
+                break;
+        }
+        _hasMoveTarget = false;
+    }
+
+    /// <summary>Writes the body's pose to the transform when the step changed it.</summary>
+    internal void WriteBack()
+    {
+        var body = Native!;
+        var position = body.Position.ToNumerics();
+        var rotation = AetherMath.ToDegrees(body.Rotation);
+        if (position == _syncedPosition && rotation == _syncedRotation) return;
+        WriteTransform(position, rotation);
+    }
+
+    /// <summary>Used by a fixed joint to carry this body rigidly with another.</summary>
+    internal void Carry(Vector2 position, float radians, Vector2 velocity)
+    {
+        var body = Native!;
+        if (body.Position.ToNumerics() != position || body.Rotation != radians) body.SetTransform(position.ToAether(), radians);
+        if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
+    }
+
+    private void SetPose(Vector2 position, float rotation)
+    {
+        Native?.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+        WriteTransform(position, rotation);
+    }
+
+    private void WriteTransform(Vector2 position, float rotation)
+    {
+        var z = Transform.Position.Z;
+        Transform.Position = new Vector3(position, z);
+        Transform.Rotation = rotation;
+        // What the transform reports back may differ in the last bit; keep that, so it does not read as a move.
+        _syncedPosition = Flat(Transform.Position);
+        _syncedRotation = Transform.Rotation;
+    }
+
+    private void ApplyKind(Body body)
+    {
+        body.BodyType = _kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
+        body.IsBullet = _kind == BodyKind.Dynamic;
+        body.FixedRotation = _freezeRotation;
+        ApplyMass(body);
+    }
+
+    private void ApplyMass(Body body)
+    {
+        if (body.BodyType != BodyType.Dynamic) return;
+        body.ResetMassData();
+        if (_kind == BodyKind.Kinematic) body.Mass = KinematicMass;
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+}

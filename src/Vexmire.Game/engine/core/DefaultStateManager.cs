@@ -1,0 +1,66 @@
+using Engine.Actions;
+using Engine.Entities;
+using Talmor.Manager;
+
+namespace Engine.Manager;
+
+/// <summary>The undo stack of dashes, the triggered flag that wakes hazards, and how the level ended.</summary>
+public class DefaultStateManager(IEntityManager entityManager) : ObserverManager<StateObserver>, IStateManager
+{
+    private readonly IEntityManager _entityManager = entityManager;
+    private readonly List<IAction> _actions = new();
+    private Action? _rollback;
+    private bool _isEnded;
+
+    public virtual bool IsTriggered { get; private set; }
+
+    public virtual void ResetTriggered() => IsTriggered = false;
+
+    public virtual bool Push(IAction action)
+    {
+        if (action.Process(_entityManager) is not { } undo) return false;
+        _actions.Add(undo);
+        IsTriggered = true;
+        return true;
+    }
+
+    public virtual bool Pop()
+    {
+        if (_actions.Count == 0) return false;
+        var undo = _actions[^1];
+        _actions.RemoveAt(_actions.Count - 1);
+        undo.Process(_entityManager);
+        return true;
+    }
+
+    public virtual bool Revive()
+    {
+        if (!_isEnded) return false;
+        _rollback?.Invoke();
+        _isEnded = false;
+        return true;
+    }
+
+    public virtual bool Fail(Action rollback)
+    {
+        if (_isEnded) return false;
+        var effect = _entityManager.PoolManager.Create<PlayerDeathEffect>();
+        effect.Transform.SetParent(_entityManager.View, keepWorldPose: false);
+        effect.Transform.LocalPosition = _entityManager.PlayerManager.Position;
+        _entityManager.AddEntity(effect);
+        _entityManager.PlayerManager.Pop();
+        _isEnded = true;
+        _rollback = rollback;
+        Dispatch(o => o.OnFailed?.Invoke());
+        return true;
+    }
+
+    public virtual bool Complete()
+    {
+        if (_isEnded) return false;
+        _entityManager.PlayerManager.Pop();
+        _isEnded = true;
+        Dispatch(o => o.OnCompleted?.Invoke());
+        return true;
+    }
+}

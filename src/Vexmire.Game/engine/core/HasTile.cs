@@ -1,0 +1,19 @@
+using Foundation.TileMaps;
+
+namespace Engine.Components;
+
+/// <summary>The entity's own one-cell tile map, painted with the map tile it came from.</summary>
+public class HasTile : EntityComponent
+{
+    private TileMap? _tileMap;
+
+    public TileMap TileMap =>
+        _tileMap ??= GetComponentInChildren<TileMap>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{SceneObject} has HasTile but no tile map.");
+
+    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    {
+        base.OnCloned(context);
+        _tileMap = null;
+    }
+}

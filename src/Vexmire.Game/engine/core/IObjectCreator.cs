@@ -1,0 +1,6 @@
+namespace Engine.Manager;
+
+public interface IObjectCreator<out T>
+{
+    T Create();
+}

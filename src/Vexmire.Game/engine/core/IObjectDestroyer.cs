@@ -1,0 +1,6 @@
+namespace Engine.Manager;
+
+public interface IObjectDestroyer<in T>
+{
+    bool Destroy(T instance);
+}

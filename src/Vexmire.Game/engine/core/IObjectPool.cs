@@ -1,0 +1,3 @@
+namespace Engine.Manager;
+
+public interface IObjectPool<T> : IObjectCreator<T>, IObjectDestroyer<T>;

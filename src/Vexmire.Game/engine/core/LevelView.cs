@@ -1,0 +1,196 @@
+using Engine.Activity;
+using Engine.Camera;
+using Engine.Components;
+using Engine.Controller;
+using Engine.Entities;
+using Engine.Manager;
+using Engine.Parser;
+using Engine.Utility;
+using Foundation.Physics;
+using Foundation.Scenes;
+
+namespace Engine;
+
+/// <summary>
+/// The host of one running level: builds the entity manager and its companions from a tile map,
+/// advances the simulation in fixed steps and turns a failure or completion into a result after the end delay.
+/// </summary>
+public class LevelView : Component
+{
+    public const float MinTimeStep = 0.001f;
+    public const float MaxTimeStep = 1f / 60f;
+    public const string StartLocationName = "Start Location";
+
+    private ConfigManager _configManager = null!;
+    private EntityCreator _entityCreator = null!;
+    private Transform _playerLayer = null!;
+    private float _accumulatedTime;
+    private bool _isEnded;
+    private float _endElapsed;
+    private LevelResult _endResult;
+    private Transform _startLocation = null!;
+    private Func<PhysicsWorld> _physics = null!;
+    private TimeProvider _timeProvider = TimeProvider.System;
+
+    public IEntityManager? EntityManager { get; internal set; }
+    public IPoolManager PoolManager { get; private set; } = null!;
+    public LevelResult Result { get; private set; }
+
+    /// <summary>The current character's look, coin spawn percentage and shield time; the level screen keeps them current.</summary>
+    public CharacterBoosts Character { get; set; } = CharacterBoosts.Default;
+
+    /// <summary>Plays a sound by name; silent until the level screen gives it a player.</summary>
+    public Action<string> PlaySound { get; set; } = _ => { };
+
+    /// <summary>Supplies what the level view needs; call once, right after adding it.</summary>
+    public LevelView Setup(ConfigManager configManager, EntityCreator entityCreator, Transform playerLayer, Func<PhysicsWorld> physics, TimeProvider timeProvider)
+    {
+        _configManager = configManager;
+        _entityCreator = entityCreator;
+        _playerLayer = playerLayer;
+        _physics = physics;
+        _timeProvider = timeProvider;
+        PoolManager = new DefaultPoolManager(_entityCreator);
+        _startLocation = new SceneObject(StartLocationName).Transform;
+        _startLocation.SetParent(_playerLayer, keepWorldPose: false);
+        return this;
+    }
+
+    public Transform StartLocation => _startLocation;
+
+    /// <summary>Frame time not yet simulated.</summary>
+    internal float AccumulatedTime => _accumulatedTime;
+
+    public void LoadLevel(ITileMap tileMap, IController controller, ICamera camera)
+    {
+        var world = _physics();
+        var entityManager = new DefaultEntityManager(Transform, world.Step);
+        EntityManager = entityManager;
+        var collectionManager = new DefaultCollectionManager(entityManager);
+        var stateManager = new DefaultStateManager(entityManager);
+        stateManager.AddObserver("level", new StateObserver { OnFailed = OnFailed, OnCompleted = OnCompleted });
+        entityManager.ConfigManager = _configManager;
+        entityManager.EntityCreator = _entityCreator;
+        entityManager.PoolManager = PoolManager;
+        entityManager.CollectionManager = collectionManager;
+        entityManager.StateManager = stateManager;
+        entityManager.AddListener(new CollectibleCollisionListener());
+        entityManager.AddActivity(new PlayerActivity(entityManager, controller, camera));
+        entityManager.AddActivity(new UpdateActivity(entityManager));
+        LoadTileMap(tileMap);
+        var playerManager = new DefaultPlayerManager(entityManager, _playerLayer);
+        entityManager.PlayerManager = playerManager;
+        playerManager.Push();
+        playerManager.Position = _startLocation.LocalPosition;
+        playerManager.Direction = MoveDirectionUtils.FromAngle(_startLocation.LocalEulerAngles.Z - 90f);
+        PreparePlayer(playerManager.Player);
+        collectionManager.UpdateCounter();
+        _isEnded = false;
+        Result = LevelResult.Playing;
+    }
+
+    public void LoadTileMap(ITileMap tileMap)
+    {
+        var percentage = _configManager.OverrideCoinSpawnRate ? _configManager.CoinSpawnRate * 100f : Character.CoinSpawnPercentage;
+        new MapParser(_startLocation, percentage / 100f).Parse(EntityManager!, tileMap);
+    }
+
+    public void ProcessUpdate(float delta)
+    {
+        _accumulatedTime += delta;
+        while (_accumulatedTime >= MaxTimeStep)
+        {
+            _accumulatedTime -= MaxTimeStep;
+            EntityManager?.ProcessUpdate(MaxTimeStep);
+        }
+        if (_accumulatedTime >= MinTimeStep)
+        {
+            EntityManager?.ProcessUpdate(_accumulatedTime);
+            _accumulatedTime = 0f;
+        }
+        if (!_isEnded) return;
+        _endElapsed += delta;
+        if (_endElapsed >= _configManager.GameEndDelay) Result = _endResult;
+    }
+
+    public void DestroyLevel()
+    {
+        if (EntityManager is not { } manager) return;
+        var entities = manager.Entities;
+        var unpooled = new List<SceneObject>();
+        for (var i = entities.Count - 1; i >= 0; i--)
+        {
+            if (i >= entities.Count) continue;
+            var entity = entities[i];
+            if (entity.GetComponent<ComponentPoolIndexer>() is null) unpooled.Add(entity.SceneObject);
+            entity.Kill();
+        }
+        manager.ProcessUpdate(0f);
+        // The composite scenery is made afresh for every level; keeping the old objects would only pile them up.
+        foreach (var obj in unpooled) obj.Destroy();
+    }
+
+    public void Revive()
+    {
+        _isEnded = false;
+        Result = LevelResult.Playing;
+        _ = ReviveAfterDelay(EntityManager);
+    }
+
+    public void UseShield()
+    {
+        if (EntityManager?.PlayerManager.Player is not { } player) return;
+        player.ShieldDuration = Character.ShieldDuration;
+        player.EnableShield();
+    }
+
+    public void PauseSimulation() => ForEachUpdater(u => u.Pause());
+
+    public void ResumeSimulation() => ForEachUpdater(u => u.Resume());
+
+    private void ForEachUpdater(Action<Updater> action)
+    {
+        if (EntityManager is not { } manager) return;
+        var updaters = manager.FindComponents<Updater>();
+        for (var i = updaters.Count - 1; i >= 0; i--) action(updaters[i]);
+    }
+
+    private async Task ReviveAfterDelay(IEntityManager? manager)
+    {
+        if (manager is null) return;
+        await Task.Delay(TimeSpan.FromSeconds(1), _timeProvider);
+        // The level may have been left or reloaded while we waited.
+        if (!ReferenceEquals(manager, EntityManager)) return;
+        manager.PlayerManager.Push();
+        PreparePlayer(manager.PlayerManager.Player);
+        manager.StateManager.Revive();
+        manager.PlayerManager.Dispatch(o => o.OnDidRevive?.Invoke());
+    }
+
+    private void PreparePlayer(Player? player)
+    {
+        if (player is null) return;
+        player.SetCharacterSprite(Character.Name);
+        player.ShieldDuration = Character.ShieldDuration;
+    }
+
+    private void OnFailed()
+    {
+        PlaySound("sfx_die");
+        ChangeResult(LevelResult.Failed);
+    }
+
+    private void OnCompleted()
+    {
+        PlaySound("sfx_goal");
+        ChangeResult(LevelResult.Completed);
+    }
+
+    private void ChangeResult(LevelResult result)
+    {
+        if (_isEnded || Result != LevelResult.Playing) return;
+        _isEnded = true;
+        _endElapsed = 0f;
+        _endResult = result;
+    }
+}

@@ -1,0 +1,191 @@
+using Foundation.Scenes;
+
+namespace Engine.Components;
+
+/// <summary>Named timers on the entity's update time: they stop whenever the level is not stepped.</summary>
+public class Scheduler : EntityComponent
+{
+    public interface IEntry
+    {
+        bool IsExpired { get; }
+        void AddDelta(float delta);
+        bool ProcessUpdate();
+    }
+
+    public sealed class LoopEntry : IEntry
+    {
+        private readonly float _interval;
+        private readonly Action _action;
+        private float _accumulatedDelta;
+
+        public LoopEntry(float interval, Action action)
+        {
+            // A zero or negative interval would fire for ever inside one update.
+            if (!(interval > 0f)) throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating timer needs a positive interval.");
+            _interval = interval;
+            _action = action;
+        }
+
+        public bool IsExpired => false;
+
+        public void AddDelta(float delta) => _accumulatedDelta += delta;
+
+        public bool ProcessUpdate()
+        {
+            if (_accumulatedDelta < _interval) return false;
+            _accumulatedDelta -= _interval;
+            _action();
+            return true;
+        }
+    }
+
+    public sealed class OnceEntry(float delay, Action action) : IEntry
+    {
+        private float _accumulatedDelta;
+
+        public bool IsExpired { get; private set; }
+
+        public void AddDelta(float delta) => _accumulatedDelta += delta;
+
+        public bool ProcessUpdate()
+        {
+            if (_accumulatedDelta < delay) return false;
+            action();
+            IsExpired = true;
+            return true;
+        }
+    }
+
+    private OrderedTable _entries = new();
+    private OrderedTable _toBeAddedEntries = new();
+    private List<string> _toBeRemovedEntries = new();
+    private List<string> _expiredEntries = new();
+    private bool _isProcessing;
+
+    public bool IsScheduled(string key) => _entries.ContainsKey(key) || _toBeAddedEntries.ContainsKey(key);
+
+    public Scheduler Schedule(string key, float interval, Action action) => Add(key, new LoopEntry(interval, action));
+
+    public Scheduler ScheduleOnce(string key, float delay, Action action) => Add(key, new OnceEntry(delay, action));
+
+    public Scheduler Unschedule(string key)
+    {
+        if (_isProcessing) _toBeRemovedEntries.Add(key);
+        else if (!_entries.Remove(key)) _toBeAddedEntries.Remove(key);
+        return this;
+    }
+
+    private Scheduler Add(string key, IEntry entry)
+    {
+        var table = _isProcessing ? _toBeAddedEntries : _entries;
+        if (!table.TryAdd(key, entry))
+            throw new InvalidOperationException($"The timer \"{key}\" of {SceneObject} is already scheduled.");
+        return this;
+    }
+
+    protected override void Awake()
+    {
+        var updater = GetComponent<Updater>() ?? throw new InvalidOperationException($"{SceneObject} has a Scheduler but no Updater.");
+        updater.OnBegin(() => _isProcessing = false)
+            .OnEnd(() => _entries.Clear())
+            .OnUpdate(ProcessUpdate);
+    }
+
+    private void ProcessUpdate(float delta)
+    {
+        foreach (var (key, entry) in _toBeAddedEntries) _entries.Add(key, entry);
+        _toBeAddedEntries.Clear();
+        _isProcessing = true;
+        foreach (var (key, entry) in _entries)
+        {
+            entry.AddDelta(delta);
+            while (entry.ProcessUpdate() && !entry.IsExpired && !_toBeRemovedEntries.Contains(key)) { }
+            if (entry.IsExpired) _expiredEntries.Add(key);
+        }
+        _isProcessing = false;
+        _expiredEntries.AddRange(_toBeRemovedEntries);
+        _toBeRemovedEntries.Clear();
+        foreach (var key in _expiredEntries) _entries.Remove(key);
+        _expiredEntries.Clear();
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        _entries = new();
+        _toBeAddedEntries = new();
+        _toBeRemovedEntries = new();
+        _expiredEntries = new();
+    }
+
+    /// <summary>
+    /// Timers in the order their keys were added; a key added after a removal takes the most recently
+    /// freed place. Walking it while entries are added or removed is never needed: changes made during
+    /// processing are queued.
+    /// </summary>
+    private sealed class OrderedTable : IEnumerable<(string Key, IEntry Entry)>
+    {
+        private readonly List<(string Key, IEntry Entry)?> _slots = new();
+        private readonly Dictionary<string, int> _index = new();
+        private readonly Stack<int> _free = new();
+
+        public bool ContainsKey(string key) => _index.ContainsKey(key);
+
+        public bool TryAdd(string key, IEntry entry)
+        {
+            if (_index.ContainsKey(key)) return false;
+            var slot = _free.Count > 0 ? _free.Pop() : Append();
+            _slots[slot] = (key, entry);
+            _index[key] = slot;
+            return true;
+        }
+
+        public void Add(string key, IEntry entry)
+        {
+            if (!TryAdd(key, entry)) throw new InvalidOperationException($"The timer \"{key}\" is already scheduled.");
+        }
+
+        public bool Remove(string key)
+        {
+            if (!_index.Remove(key, out var slot)) return false;
+            _slots[slot] = null;
+            _free.Push(slot);
+            return true;
+        }
+
+        public void Clear()
+        {
+            _slots.Clear();
+            _index.Clear();
+            _free.Clear();
+        }
+
+        private int Append()
+        {
+            _slots.Add(null);
+            return _slots.Count - 1;
+        }
+
+        public Enumerator GetEnumerator() => new(_slots);
+        IEnumerator<(string Key, IEntry Entry)> IEnumerable<(string Key, IEntry Entry)>.GetEnumerator() => GetEnumerator();
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+
+        public struct Enumerator(List<(string Key, IEntry Entry)?> slots) : IEnumerator<(string Key, IEntry Entry)>
+        {
+            private int _position = -1;
+
+            public (string Key, IEntry Entry) Current => slots[_position]!.Value;
+            object System.Collections.IEnumerator.Current => Current;
+
+            public bool MoveNext()
+            {
+                while (++_position < slots.Count)
+                    if (slots[_position].HasValue) return true;
+                return false;
+            }
+
+            public void Reset() => _position = -1;
+            public void Dispose() { }
+        }
+    }
+}

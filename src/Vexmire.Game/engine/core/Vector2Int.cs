@@ -1,0 +1,7 @@
+namespace Engine.Utility;
+
+/// <summary>A whole-cell offset or position on the tile grid.</summary>
+public readonly record struct Vector2Int(int X, int Y)
+{
+    public static Vector2Int operator +(Vector2Int a, Vector2Int b) => new(a.X + b.X, a.Y + b.Y);
+}

@@ -1,0 +1,8 @@
+using Engine.Utility;
+
+namespace Engine.Controller;
+
+public interface IInputDetector
+{
+    MoveDirection? GetDirection();
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine.Entities;
+using Engine.Utility;
+using Foundation.Physics;
+using Talmor.Manager;
+
+namespace Engine.Components;
+
+/// <summary>Walks straight until something blocks the way, pauses, turns round and walks back.</summary>
+public class Patroller : EntityComponent
+{
+    public static readonly RaycastHit[] HitResults = new RaycastHit[100];
+
+    private bool _isMoving;
+    private int _layerMask;
+    private RigidBody _body = null!;
+    private Collider _collider = null!;
+
+    public float TurningDuration { get; set; }
+    public MoveDirection Direction { get; set; }
+    public float Speed { get; set; }
+    public IObserverManager<PatrollerObserver> Observer { get; private set; } = new ObserverManager<PatrollerObserver>();
+
+    protected override void Awake()
+    {
+        _body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{SceneObject} has a Patroller but no RigidBody.");
+        _collider = GetComponent<Collider>() ?? throw new InvalidOperationException($"{SceneObject} has a Patroller but no Collider.");
+        _layerMask = PhysicsUtils.GetCollisionMask(_collider.Layer);
+        GetComponent<Updater>()!.OnBegin(() => _isMoving = true).OnUpdate(Step);
+    }
+
+    public void ChangeDirection(float delay)
+    {
+        _isMoving = false;
+        GetComponent<Scheduler>()!.ScheduleOnce("change_direction", delay, () =>
+        {
+            _isMoving = true;
+            ChangeDirectionInstantly();
+        });
+    }
+
+    public void ChangeDirectionInstantly()
+    {
+        Direction = Direction.GetOpposite();
+        Observer.Dispatch(o => o.OnDirectionChanged?.Invoke());
+    }
+
+    private void Step(float delta)
+    {
+        _collider.Enabled = true;
+        if (!_isMoving) return;
+        var u = Direction.ComputeVelocity(1f);
+        var p = _body.Position;
+        var size = _collider.Bounds.Size;
+        var h = (Direction.IsVertical() ? size.Y : size.X) / 2f;
+        var travel = Speed * delta;
+        // The player never blocks a patrol: walking into it is how a monster kills.
+        var hit = PhysicsUtils.RayCastFirst(_collider, u, travel + h, _layerMask, HitResults, IsPlayer);
+        if (hit is not { } first)
+        {
+            _body.MovePosition(p + u * travel);
+            return;
+        }
+        _body.MovePosition(p + u * (first.Distance - h));
+        ChangeDirection(TurningDuration);
+    }
+
+    private static bool IsPlayer(Collider collider) => PhysicsUtils.GetEntity<Player>(collider) is not null;
+
+    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    {
+        base.OnCloned(context);
+        Observer = new ObserverManager<PatrollerObserver>();
+    }
+}

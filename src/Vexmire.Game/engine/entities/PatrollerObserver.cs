@@ -1,0 +1,6 @@
+namespace Engine.Components;
+
+public struct PatrollerObserver
+{
+    public Action? OnDirectionChanged;
+}

@@ -1,0 +1,18 @@
+using Foundation.TileMaps;
+
+namespace Engine.Entities;
+
+/// <summary>An entity whose picture and colliders are one tile map among its children.</summary>
+public abstract class TileMapHolder : Entity
+{
+    private TileMap? _tileMap;
+
+    public TileMap TileMap
+    {
+        get => _tileMap ??= GetComponentInChildren<TileMap>(includeInactive: true)
+            ?? throw new InvalidOperationException($"{SceneObject} has no tile map among its children.");
+        set => _tileMap = value;
+    }
+
+    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _tileMap = null;
+}

@@ -1,0 +1,27 @@
+using Foundation.Resources;
+
+namespace Engine.Parser;
+
+/// <summary>Level maps as resources: "Prefabs/Levels/Level007" is content/Levels/Level007.tmj.</summary>
+public static class LevelMapResources
+{
+    public const string Prefix = "Prefabs/Levels/";
+    public const string Folder = "Levels";
+
+    public static string PathFor(int level) => string.Format(Prefix + "Level{0:D3}", level);
+
+    public static void Register(ResourceStore store)
+    {
+        var loader = new TiledMapLoader(Path.Combine(store.ContentRoot, Folder));
+        store.RegisterLoader(path =>
+        {
+            if (!path.StartsWith(Prefix, StringComparison.Ordinal))
+                throw new ResourceNotFoundException(path, $"level maps live under \"{Prefix}\".");
+            return loader.Load(store.ResolveFile(Folder + "/" + path[Prefix.Length..], ".tmj"));
+        });
+    }
+
+    /// <summary>A map file chosen by the user, outside the resources; its tilesets may come from beside it or from the shipped level folder.</summary>
+    public static LevelMap LoadFile(ResourceStore store, string file) =>
+        new TiledMapLoader(Path.Combine(store.ContentRoot, Folder)).Load(file);
+}

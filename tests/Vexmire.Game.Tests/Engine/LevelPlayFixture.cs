@@ -1,0 +1,90 @@
+using Engine;
+using Engine.Entities;
+using Engine.Manager;
+using Foundation.Hosting;
+using Foundation.Input;
+using Foundation.Scenes;
+using Game.UI;
+using Vexmire.TestSupport;
+
+namespace Vexmire.Game.Tests.Engine;
+
+/// <summary>A level map played headless in the development level screen, driven by keys and swipes.</summary>
+public sealed class LevelPlayFixture : IDisposable
+{
+    private readonly TempDirectory _data = new();
+    private readonly TempDirectory _maps = new();
+
+    public LevelPlayFixture(string[] rows, params (string Name, string[] Rows)[] extraLayers)
+    {
+        var writer = new TiledMapWriter().Layer("tiles", rows);
+        foreach (var (name, layer) in extraLayers) writer.Layer(name, layer);
+        var file = writer.Save(_maps.Path, "fixture.tmj");
+        Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
+        Host.Engine.MakeCurrent();
+        DevLevelScene.Open(file);
+        // Past the movement cooldown that starts with the level.
+        Host.RunFrames(12);
+        Screen = FindScreen();
+        Watch();
+    }
+
+    public HeadlessHost Host { get; }
+    public DevLevelScene Screen { get; private set; }
+    public IEntityManager Level => Screen.LevelView.EntityManager!;
+    public Player? Player => Level.PlayerManager.Player;
+    public List<string> Events { get; } = new();
+
+    public void Dispose()
+    {
+        _data.Dispose();
+        _maps.Dispose();
+    }
+
+    /// <summary>Presses a key and waits until the dash it starts has come to rest (or the level ended).</summary>
+    public void Dash(Key key, int maxFrames = 240)
+    {
+        var level = Level;
+        Host.PressKey(key);
+        Host.RunUntil(() => !ReferenceEquals(level, Level) || Player is not { } p || p.IsStopped, maxFrames, $"the dash {key} to end");
+        Host.RunFrame();
+    }
+
+    public (float X, float Y) PlayerCell()
+    {
+        var p = Level.PlayerManager.Position;
+        return (MathF.Round(p.X, 3), MathF.Round(p.Y, 3));
+    }
+
+    /// <summary>Listens to the current level's events; called again after every restart of the level.</summary>
+    public void Watch()
+    {
+        var level = Level;
+        level.StateManager.AddObserver("test", new StateObserver
+        {
+            OnFailed = () => Events.Add("failed"),
+            OnCompleted = () => Events.Add("completed"),
+        });
+        level.PlayerManager.AddObserver("test", new PlayerObserver
+        {
+            OnDashed = () => Events.Add("dashed"),
+            OnShieldDidBreak = () => Events.Add("shield broke"),
+        });
+        level.AddObserver("test", new EntityObserver
+        {
+            OnCoinCollected = () => Events.Add("coin"),
+            OnStarCollected = () => Events.Add("star"),
+            OnMonsterKilled = () => Events.Add("monster killed"),
+            OnSpikeTrapActivated = () => Events.Add("trap rising"),
+            OnRollerActivated = () => Events.Add("roller rolling"),
+            OnRollerKilled = () => Events.Add("roller broke"),
+        });
+    }
+
+    private DevLevelScene FindScreen()
+    {
+        var screens = new List<DevLevelScene>();
+        Host.Engine.Scenes.FindAll(screens);
+        return Assert.Single(screens);
+    }
+}
