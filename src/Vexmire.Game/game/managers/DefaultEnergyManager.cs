@@ -21,7 +21,7 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
     private RepeatingTimer? _refillTimer;
 
     public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager)
-        : this(dataManager, timeManager, configManager, boosterManager, Engine.Current.Time) { }
+        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.Engine.Current.Time) { }
 
     /// <param name="clock">Drives the per-second refill step.</param>
     public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager, TimeProvider clock)

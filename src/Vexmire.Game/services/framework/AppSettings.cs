@@ -29,7 +29,7 @@ public sealed class AppSettings
 
     /// <summary>The running game's settings, read once from the engine's folders and this process's command line.</summary>
     public static AppSettings Current =>
-        _current ??= Load(Engine.Current.ContentRoot, Engine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
+        _current ??= Load(Foundation.Hosting.Engine.Current.ContentRoot, Foundation.Hosting.Engine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
 
     /// <summary>Forgets the loaded settings, so that tests start from fresh files.</summary>
     internal static void Reset() => _current = null;

@@ -8,7 +8,7 @@ public sealed class LocalDataStorage : IDataStorage
 {
     private readonly PreferenceStore _preferences;
 
-    public LocalDataStorage() : this(Engine.Current.Preferences) { }
+    public LocalDataStorage() : this(Foundation.Hosting.Engine.Current.Preferences) { }
 
     public LocalDataStorage(PreferenceStore preferences) => _preferences = preferences;
 

@@ -16,8 +16,8 @@ public sealed class SplashScene : Component
 
     protected override void Awake()
     {
-        Engine.Current.TargetFrameRate = 60;
-        Engine.Current.MultiTouchEnabled = false;
+        Foundation.Hosting.Engine.Current.TargetFrameRate = 60;
+        Foundation.Hosting.Engine.Current.MultiTouchEnabled = false;
     }
 
     // The desktop engine shows no splash of its own, so start-up begins on the first frame.
@@ -39,7 +39,7 @@ public sealed class SplashScene : Component
     {
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
-        if (!Engine.Current.Scenes.IsRegistered(target))
+        if (!Foundation.Hosting.Engine.Current.Scenes.IsRegistered(target))
         {
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;
