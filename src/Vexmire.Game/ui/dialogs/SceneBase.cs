@@ -6,7 +6,7 @@ namespace Game.UI;
 /// <summary>Base of the screen controllers: the screen's canvas and the one way screens open dialogs.</summary>
 public abstract class SceneBase : Component
 {
-    public Canvas Canvas { get; protected set; } = null!;
+    public Canvas Canvas { get; set; } = null!;
 
     public Action onShowDialog = () => { };
     public Action onHideDialog = () => { };
