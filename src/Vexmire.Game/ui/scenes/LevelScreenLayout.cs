@@ -45,7 +45,9 @@ public static class LevelScreenLayout
         var hud = canvasObject.Transform;
         var top = new Vector2(0.5f, 1f);
 
-        var screen = level.AddComponent<LevelScene>();
+        // Built detached so that the screen wakes up only once its layout is complete.
+        var screenObject = new SceneObject("LevelScreen");
+        var screen = screenObject.AddComponent<LevelScene>();
         screen._levelView = levelView;
         screen.follow = follow;
         screen.view = camera;
@@ -61,6 +63,7 @@ public static class LevelScreenLayout
         screen.totalShield = DialogLayout.Label(screen.shieldButton.Transform, "Count", "x0", 34, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(120, 50),
             title: true);
         screen.tutorialHands = SwipeHints(hud);
+        scene.Add(screenObject);
         return screen;
     }
 
