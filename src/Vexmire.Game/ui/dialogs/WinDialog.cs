@@ -181,6 +181,8 @@ public sealed class WinDialog : Game.UI.Dialog
     {
         var back = DialogLayout.Panel(parent, "RewardProgress", "Images/UI/bar_bg", DialogLayout.Centre, position, new Vector2(380, 56));
         var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_gold", DialogLayout.Centre, Vector2.Zero, new Vector2(372, 48));
+        // A bar is cut from the left, which a sliced picture cannot show.
+        fill.Sliced = false;
         DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(64, 64));
         return back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Foundation.Rendering.Color.White });
     }

@@ -82,6 +82,8 @@ public static class LevelScreenLayout
     {
         var back = DialogLayout.Panel(hud, "DotProgress", "Images/UI/bar_bg", anchor, position, new Vector2(420, 44));
         var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_cyan", DialogLayout.Centre, Vector2.Zero, new Vector2(412, 36));
+        // A bar is cut from the left, which a sliced picture cannot show.
+        fill.Sliced = false;
         DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56, 56));
         var count = DialogLayout.Label(back.Transform, "Count", "", 28, DialogLayout.Centre, new Vector2(0, 1), new Vector2(300, 44), title: true);
         return (fill, count);
