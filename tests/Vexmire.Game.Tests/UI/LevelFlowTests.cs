@@ -63,7 +63,7 @@ public sealed class LevelFlowTests
         game.RunSeconds(2.5f);
         Assert.Null(game.Dialog<RewardDialog>());
         Assert.Equal(4, game.MissionLog.Count);
-        Assert.Equal(1, game.Levels.GetLevelInfo(1).level);
+        Assert.Equal(2, game.Levels.GetLatestUnlockedLevel());
 
         // Next level goes on to the shipped map of level 2.
         game.Host.PressButton(WinDialog.NextButtonName);
