@@ -154,6 +154,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
+        Log.Info($"Level {_level} loaded from {path}.");
     }
 
     public void RestartLevel()
@@ -303,6 +304,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             StoreLevelInfo(levels, info);
             logger.Log(MissionAction.GotFullDot, 1);
         }
+        Log.Info($"Level {_level} won with {stars} of {collection.TotalStars} stars.");
         SendPlayEvent(_level, "win", collected: true, position);
         AnalyticsBuilder.BuildConversionWinLevel(_level);
 
@@ -334,6 +336,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void ShowFailure(string position)
     {
+        Log.Info($"Level {_level} failed.");
         if (_revived)
         {
             ConsumeEnergy();
