@@ -2,6 +2,7 @@ using Dialog;
 using Foundation.Input;
 using Foundation.UI;
 using Game.Manager;
+using Game.UI;
 using Scene.Level;
 using Talmor.Manager;
 
@@ -46,6 +47,8 @@ public sealed class LevelFlowTests
         Assert.True(ServiceLocatorTutorialDone());
         Assert.All(hints, h => Assert.False(h.ActiveSelf));
         Assert.Contains("LEVEL 1", game.Host.DrawnTexts());
+        Assert.All(win.starGroup!.Transform.Children,
+            star => Assert.Equal(StarGroup.YellowStarSprite, star.SceneObject.GetComponent<Image>()!.Sprite!.Name));
         Assert.Equal(3, game.Levels.GetLevelInfo(1).star);
         Assert.True(game.Levels.GetLevelInfo(2).unlocked);
 
@@ -53,6 +56,7 @@ public sealed class LevelFlowTests
         var coinsBefore = game.Store.GetBalance("coin");
         var reward = game.WaitFor<RewardDialog>(maxFrames: 240);
         Assert.False(win.rewardButton!.SceneObject.ActiveSelf);
+        Assert.Equal("20", reward.rewardView!.value!.Value);
         game.Host.PressButton(ConfirmDialog.OkButtonName);
         game.RunSeconds(0.5f);
         Assert.Null(game.Dialog<RewardDialog>());
