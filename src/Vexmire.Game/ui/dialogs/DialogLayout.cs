@@ -106,7 +106,8 @@ public static class DialogLayout
         var background = Object(root.Transform, BackgroundName);
         background.AddComponent<RectTransform>().Stretch();
         background.AddComponent(new Image { Color = Dim });
-        var backgroundButton = background.AddComponent(new Button { PressedScale = 1f });
+        // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
+        var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
 
         var content = Box(root.Transform, ContentName, Centre, Vector2.Zero, panelSize).Transform;
         Panel(content, "Panel", PanelSprite, Centre, Vector2.Zero, panelSize).RaycastTarget = true;
