@@ -134,7 +134,9 @@ public sealed class AdsManagerTests : IDisposable
     {
         var ads = Ads();
         var video = ads.ShowRewardVideo();
-        _host.RunFrames(30);
+        _host.RunFrames(90);
+        Assert.Contains(HouseAdView.Tagline, _host.DrawnTexts());
+        Assert.Contains("4", _host.DrawnTexts());
         CloseHouseAd();
 
         Assert.Equal(AdResult.Cancel, Finish(video));
@@ -168,5 +170,18 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(boughtLater.HasInterstitialAd());
         Assert.False(Finish(boughtLater.ShowInterstitialAd()));
         Assert.Null(_host.Engine.Scenes.Persistent.Find(HouseAdPlayer.CanvasName));
+    }
+
+    [Fact]
+    public void The_simulated_network_always_has_ads_and_every_video_is_watched_on_the_game_clock()
+    {
+        _host.Engine.Context.BindToCurrentThread();
+        var simulated = new SimulatedAdsManager(_host.Time);
+        var video = simulated.ShowRewardVideo();
+        _host.Time.Advance(TimeSpan.FromMilliseconds(999));
+        Assert.False(video.IsCompleted);
+
+        Assert.True(simulated.HasInterstitialAd() && simulated.HasRewardVideo() && !simulated.CheckLimitInterstitial());
+        Assert.Equal(AdResult.Done, Finish(video));
     }
 }
