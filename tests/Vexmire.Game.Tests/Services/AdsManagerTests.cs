@@ -93,7 +93,7 @@ public sealed class AdsManagerTests : IDisposable
             if (refused) continue;
             Assert.True(Finish(ads.ShowInterstitialAd()));
             CloseHouseAd();
-            Assert.Null(_host.FindButton(HouseAdView.CloseButtonName));
+            Assert.Null(_host.FindControl(HouseAdView.CloseButtonName));
         }
 
         Assert.Equal([true, false, false, true], allowed);

@@ -116,7 +116,7 @@ public sealed class IapManagerTests : IDisposable
         Assert.False(shop.Finish(first));
         Assert.Equal(0, shop.Store.GetBalance("coin"));
         Assert.Empty(shop.Ledger);
-        Assert.Null(shop.Host.FindButton(PurchaseConfirmView.ConfirmButtonName));
+        Assert.Null(shop.Host.FindControl(PurchaseConfirmView.ConfirmButtonName));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Foundation.Hosting;
+using Foundation.Logging;
 using Game;
 using Game.Manager;
 using Talmor.Manager;
@@ -16,6 +17,9 @@ public static class ServiceUtils
     private static Task? _initializationTask;
 
     public static Task Initialize() => _initializationTask ??= StartUp();
+
+    /// <summary>Whether start-up has finished and every service can be resolved.</summary>
+    public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
 
     /// <summary>The store with its table of items; the packages are the first five real-money products.</summary>
     public static IStoreManager CreateStoreManager(IDataManager dataManager)
