@@ -2,7 +2,7 @@ using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
 using Game.Manager;
-using Game.UI;
+using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
@@ -44,7 +44,7 @@ using var game = new DesktopGame(new DesktopOptions
     Install = engine =>
     {
         VexmireGame.Install(engine);
-        if (options.LevelFile is { } map) DevLevelScene.Open(map);
+        if (options.LevelFile is { } map) LevelScene.OpenFile(map);
     },
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.ScreenshotFrames,
