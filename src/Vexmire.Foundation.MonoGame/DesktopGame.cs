@@ -54,6 +54,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ScreenSize = new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
         });
         _engine.UnhandledException = Log.Exception;
+        _engine.SplashSeconds = _options.SplashSeconds;
         _renderer = new MonoGameRenderer(GraphicsDevice, new FontLibrary(_engine.Resources));
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);

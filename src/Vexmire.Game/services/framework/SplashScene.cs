@@ -20,9 +20,9 @@ public sealed class SplashScene : Component
         Foundation.Hosting.Engine.Current.MultiTouchEnabled = false;
     }
 
-    // The desktop engine shows no splash of its own, so start-up begins on the first frame.
     protected override void Update()
     {
+        if (!Foundation.Hosting.Engine.Current.IsSplashFinished) return;
         var startUp = ServiceUtils.Initialize();
         if (!startUp.IsCompleted) return;
         Enabled = false;
