@@ -3,7 +3,9 @@ using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.TileMaps;
 using Foundation.Logging;
+using Foundation.UI;
 using Game.UI;
+using Scene.Level;
 
 namespace Vexmire;
 
@@ -20,6 +22,7 @@ public static class VexmireGame
             scene.Create("Splash").AddComponent<SplashScene>();
         });
         InstallLevels(engine);
+        InstallScreens(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
     }
@@ -30,5 +33,13 @@ public static class VexmireGame
         TileSetLoader.Register(engine.Resources);
         LevelMapResources.Register(engine.Resources);
         EntityTemplates.Register(engine.Resources);
+    }
+
+    /// <summary>The level screen, the dialog layouts and the tap every control plays.</summary>
+    public static void InstallScreens(Foundation.Hosting.Engine engine)
+    {
+        DialogTemplates.Register(engine.Resources);
+        engine.Scenes.Register(LevelScene.SceneName, scene => LevelScreenLayout.Build(scene));
+        Selectable.TapSound = UiSound.PlayTap;
     }
 }

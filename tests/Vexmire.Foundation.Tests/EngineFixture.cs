@@ -22,7 +22,7 @@ public sealed class EngineFixture : IDisposable
 
     public HeadlessHost Host { get; }
     public Engine Engine => Host.Engine;
-    public Foundation.Scenes.Scene Scene => Engine.Scenes.Current!;
+    public global::Foundation.Scenes.Scene Scene => Engine.Scenes.Current!;
     public string ContentRoot => _content.Path;
     public string DataDirectory => _data.Path;
 

@@ -155,7 +155,6 @@ public abstract class Collider : Component, IDebugRenderable
             fixture.Tag = this;
             fixture.Friction = 0;
             fixture.Restitution = 0;
-            fixture.IsSensor = _isTrigger;
             ApplyFilter(fixture);
             _fixtures.Add(fixture);
             _shapes.Add(shape);

@@ -38,7 +38,9 @@ public sealed class PhysicsWorld
         Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact = _contacts.OnBegin;
         Native.ContactManager.EndContact = _contacts.OnEnd;
+        Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
+        Ground.IgnoreCCD = true;
         _rayCallback = ReportRayHit;
     }
 
@@ -152,7 +154,7 @@ public sealed class PhysicsWorld
         Native.RayCast(_rayCallback, _rayStart, (origin + unit * length).ToAether());
         _rayIgnore = null;
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
-        span.Sort(default(NearestFirst));
+        SortNearestFirst(span);
         var count = Math.Min(span.Length, results.Length);
         span[..count].CopyTo(results);
         return count;
@@ -186,8 +188,15 @@ public sealed class PhysicsWorld
         Worlds.Remove(scene);
     }
 
-    private readonly struct NearestFirst : IComparer<RaycastHit>
+    // Insertion sort: hits are few, and the library sorts box a struct comparer.
+    private static void SortNearestFirst(Span<RaycastHit> hits)
     {
-        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+        for (var i = 1; i < hits.Length; i++)
+        {
+            var hit = hits[i];
+            var j = i - 1;
+            for (; j >= 0 && hits[j].Distance > hit.Distance; j--) hits[j + 1] = hits[j];
+            hits[j + 1] = hit;
+        }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foundation.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Foundation.Physics;
 
@@ -179,6 +180,8 @@ public sealed class RigidBody : Component
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
                 if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
+                // Sweeping a body at rest finds nothing, and Aether's sweep allocates on every call.
+                body.IgnoreCCD = body.LinearVelocity == AVector2.Zero;
                 break;
             case BodyKind.Kinematic:
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
@@ -245,6 +248,9 @@ public sealed class RigidBody : Component
     {
         body.BodyType = _kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
         body.IsBullet = _kind == BodyKind.Dynamic;
+        // Only moving dynamic bodies are swept against the rest; a kinematic pose is put back after
+        // every step anyway, and Aether would otherwise sweep every kinematic body against every wall.
+        body.IgnoreCCD = _kind != BodyKind.Dynamic;
         body.FixedRotation = _freezeRotation;
         ApplyMass(body);
     }

@@ -49,7 +49,8 @@ public static class TileSetLoader
             throw new ResourceLoadException(path, $"the tileset picture \"{image}\" is not a PNG.");
         var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(tilesetFile)!, image));
         var relative = Path.GetRelativePath(store.ContentRoot, full);
-        // ResolveFile refuses anything that climbs out of the content folder.
+        if (relative.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(relative))
+            throw new ResourceLoadException(path, $"the tileset picture \"{image}\" lies outside the content folder.");
         return Path.ChangeExtension(relative, null).Replace(Path.DirectorySeparatorChar, '/');
     }
 

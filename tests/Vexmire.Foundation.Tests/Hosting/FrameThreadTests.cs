@@ -56,18 +56,18 @@ public class FrameThreadTests
     {
         using var fx = new EngineFixture();
         var input = fx.Engine.Input;
-        input.KeyDown(Foundation.Input.Key.Left);
-        input.KeyUp(Foundation.Input.Key.Left);
+        input.KeyDown(global::Foundation.Input.Key.Left);
+        input.KeyUp(global::Foundation.Input.Key.Left);
         fx.Host.RunFrame();
-        Assert.True(input.IsKeyHeld(Foundation.Input.Key.Left));
-        Assert.True(input.WasKeyPressed(Foundation.Input.Key.Left));
+        Assert.True(input.IsKeyHeld(global::Foundation.Input.Key.Left));
+        Assert.True(input.WasKeyPressed(global::Foundation.Input.Key.Left));
         fx.Host.RunFrame();
-        Assert.False(input.IsKeyHeld(Foundation.Input.Key.Left));
+        Assert.False(input.IsKeyHeld(global::Foundation.Input.Key.Left));
 
-        input.KeyDown(Foundation.Input.Key.Up);
+        input.KeyDown(global::Foundation.Input.Key.Up);
         fx.Host.RunFrames(2);
-        Assert.True(input.IsKeyHeld(Foundation.Input.Key.Up));
-        Assert.False(input.WasKeyPressed(Foundation.Input.Key.Up));
+        Assert.True(input.IsKeyHeld(global::Foundation.Input.Key.Up));
+        Assert.False(input.WasKeyPressed(global::Foundation.Input.Key.Up));
     }
 
     [Fact]
@@ -77,14 +77,14 @@ public class FrameThreadTests
         var input = fx.Engine.Input;
         input.PointerDown(new(100, 100));
         fx.Host.RunFrame();
-        Assert.Equal(Foundation.Input.TouchPhase.Began, input.Touches.Single().Phase);
+        Assert.Equal(global::Foundation.Input.TouchPhase.Began, input.Touches.Single().Phase);
         input.PointerMove(new(130, 100));
         fx.Host.RunFrame();
         var moved = input.Touches.Single();
-        Assert.Equal((Foundation.Input.TouchPhase.Moved, 30f), (moved.Phase, moved.DeltaPosition.X));
+        Assert.Equal((global::Foundation.Input.TouchPhase.Moved, 30f), (moved.Phase, moved.DeltaPosition.X));
         input.PointerUp(new(130, 100));
         fx.Host.RunFrame();
-        Assert.Equal(Foundation.Input.TouchPhase.Ended, input.Touches.Single().Phase);
+        Assert.Equal(global::Foundation.Input.TouchPhase.Ended, input.Touches.Single().Phase);
         fx.Host.RunFrame();
         Assert.Empty(input.Touches);
     }

@@ -54,7 +54,7 @@ public class ButtonTests
     public void A_missing_resource_names_its_path()
     {
         using var fx = new EngineFixture();
-        var error = Assert.Throws<ResourceNotFoundException>(() => Resources.Load<Foundation.Rendering.Sprite>("Images/Nowhere/ghost"));
+        var error = Assert.Throws<ResourceNotFoundException>(() => Resources.Load<global::Foundation.Rendering.Sprite>("Images/Nowhere/ghost"));
         Assert.Contains("Images/Nowhere/ghost", error.Message);
         Assert.Throws<ResourceNotFoundException>(() => Resources.Load<TextAsset>("../../etc/passwd"));
     }

@@ -15,14 +15,18 @@ public sealed class LevelPlayFixture : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
 
-    public LevelPlayFixture(string[] rows, params (string Name, string[] Rows)[] extraLayers)
+    /// <summary>A map drawn in text, saved as a Tiled file and opened as a user's map file would be.</summary>
+    public LevelPlayFixture(string[] rows, IReadOnlyDictionary<char, uint>? legend = null)
+        : this(maps => DevLevelScene.Open(new TiledMapWriter().Layer("tiles", rows, legend).Save(maps, "fixture.tmj"))) { }
+
+    /// <summary>A shipped level by number.</summary>
+    public LevelPlayFixture(int level) : this(_ => DevLevelScene.OpenLevel(level)) { }
+
+    private LevelPlayFixture(Action<string> open)
     {
-        var writer = new TiledMapWriter().Layer("tiles", rows);
-        foreach (var (name, layer) in extraLayers) writer.Layer(name, layer);
-        var file = writer.Save(_maps.Path, "fixture.tmj");
         Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
         Host.Engine.MakeCurrent();
-        DevLevelScene.Open(file);
+        open(_maps.Path);
         // Past the movement cooldown that starts with the level.
         Host.RunFrames(12);
         Screen = FindScreen();
@@ -41,13 +45,16 @@ public sealed class LevelPlayFixture : IDisposable
         _maps.Dispose();
     }
 
-    /// <summary>Presses a key and waits until the dash it starts has come to rest (or the level ended).</summary>
+    /// <summary>
+    /// Presses a key and waits until the dash it starts has come to rest (or the level ended), and
+    /// until the movement cooldown lets the next key through.
+    /// </summary>
     public void Dash(Key key, int maxFrames = 240)
     {
         var level = Level;
         Host.PressKey(key);
         Host.RunUntil(() => !ReferenceEquals(level, Level) || Player is not { } p || p.IsStopped, maxFrames, $"the dash {key} to end");
-        Host.RunFrame();
+        Host.RunFrames((int)MathF.Ceiling(level.ConfigManager.PlayerMovementCooldown * 60f));
     }
 
     public (float X, float Y) PlayerCell()

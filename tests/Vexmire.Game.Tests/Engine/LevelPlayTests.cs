@@ -38,7 +38,7 @@ public class LevelPlayTests
     }
 
     [Fact]
-    public void A_swipe_dashes_like_a_key()
+    public void The_level_is_drawn_and_a_swipe_dashes_like_a_key()
     {
         using var play = new LevelPlayFixture(
         [
@@ -46,6 +46,10 @@ public class LevelPlayTests
             "#S..#",
             "#####",
         ]);
+        var drawn = play.Host.LastFrame!.World.Select(d => d.Sprite.Name).ToHashSet();
+        Assert.Contains("Images/Character/char0_head", drawn);
+        Assert.Contains(drawn, name => name.StartsWith("Levels/tilesets/tileset", StringComparison.Ordinal));
+
         play.Host.Swipe(new Vector2(100, 400), new Vector2(300, 400));
         play.Host.RunUntil(() => play.Player!.IsStopped, 240);
         Assert.Equal((3f, 1f), play.PlayerCell());

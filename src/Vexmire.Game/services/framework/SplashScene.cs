@@ -44,6 +44,12 @@ public sealed class SplashScene : Component
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;
         }
-        ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(target).Forget();
+        if (target == LevelSceneName)
+            ServiceLocator.Resolve<ISceneLoader>().LoadScene<Scene.Level.LevelScene>(target).Then(screen =>
+            {
+                if (screen is not null) screen._level = 1;
+            }).Forget();
+        else
+            ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(target).Forget();
     }
 }

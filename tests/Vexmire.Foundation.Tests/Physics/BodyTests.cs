@@ -1,0 +1,117 @@
+using System.Numerics;
+using Foundation.Physics;
+
+namespace Vexmire.Foundation.Tests.Physics;
+
+public sealed class BodyTests
+{
+    [Fact]
+    public void A_fixed_joint_carries_a_body_along_a_moving_kinematic_body()
+    {
+        var physics = new PhysicsScene();
+        var platform = physics.Body("platform", Vector2.Zero, BodyKind.Kinematic, out _, PhysicsLayers.Platform);
+        var player = physics.Body("player", new Vector2(0, 0.95f), BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        var joint = platform.SceneObject.AddComponent<FixedJoint>();
+        joint.ConnectedBody = player;
+
+        for (var i = 1; i <= 60; i++)
+        {
+            platform.MovePosition(new Vector2(i * 0.05f, 0));
+            physics.World.Step(PhysicsScene.Step);
+        }
+
+        Assert.True(joint.IsConnected);
+        Assert.Equal(3f, player.Position.X, 0.001f);
+        Assert.Equal(0.95f, player.Position.Y, 0.001f);
+        Assert.True(player.Velocity.LengthSquared() < 0.001f, "a rider stays at rest relative to what carries it");
+        Assert.DoesNotContain(recorder.Events, e => e.Other.Name == "platform");
+
+        platform.SceneObject.RemoveComponent(joint);
+        platform.MovePosition(new Vector2(4, 0));
+        physics.World.Step(PhysicsScene.Step);
+        Assert.Equal(3f, player.Position.X, 0.001f);
+    }
+
+    [Fact]
+    public void A_fixed_joint_turns_its_rider_with_a_rotating_carrier_moved_through_its_transform()
+    {
+        var physics = new PhysicsScene();
+        var carrier = physics.Body("carrier", new Vector2(2, 0), BodyKind.Kinematic, out _, PhysicsLayers.Obstacle);
+        var player = physics.Body("player", new Vector2(3, 0), BodyKind.Dynamic, out _, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        carrier.SceneObject.AddComponent<FixedJoint>().ConnectedBody = player;
+
+        // A rotator moves what it carries by setting transforms, one 5-degree tick at a time.
+        for (var tick = 1; tick <= 18; tick++)
+        {
+            var angle = tick * 5f;
+            var rad = angle * MathF.PI / 180;
+            carrier.Transform.LocalPosition = new Vector3(2 * MathF.Cos(rad), 2 * MathF.Sin(rad), 0);
+            carrier.Transform.LocalEulerAngles = new Vector3(0, 0, angle);
+            physics.World.Step(PhysicsScene.Step);
+        }
+
+        Assert.Equal(0f, player.Position.X, 0.01f);
+        Assert.Equal(3f, player.Position.Y, 0.01f);
+        Assert.Equal(90f, player.Rotation, 0.01f);
+        Assert.Equal(90f, player.Transform.Rotation, 0.01f);
+    }
+
+    [Fact]
+    public void A_transform_moved_by_game_code_moves_the_body_and_the_step_writes_the_body_back()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Body("mover", Vector2.Zero, BodyKind.Dynamic, out _);
+        body.Transform.LocalPosition = new Vector3(4, 5, 2);
+        physics.World.Step(PhysicsScene.Step);
+        Assert.Equal(new Vector2(4, 5), body.Position);
+
+        body.Velocity = new Vector2(6, 0);
+        physics.World.Step(0.25f);
+
+        Assert.Equal(new Vector3(5.5f, 5, 2), body.Transform.Position);
+        body.Rotation = 90;
+        Assert.Equal(90f, body.Transform.Rotation, 0.001f);
+    }
+
+    [Fact]
+    public void Switching_a_body_to_kinematic_keeps_it_from_being_pushed()
+    {
+        var physics = new PhysicsScene();
+        var gun = physics.Body("gun", new Vector2(2, 0), BodyKind.Dynamic, out _, PhysicsLayers.Obstacle);
+        var player = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out _, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        gun.Kind = BodyKind.Kinematic;
+        player.Velocity = new Vector2(20, 0);
+
+        physics.Run(30);
+
+        Assert.Equal(new Vector2(2, 0), gun.Position);
+        Assert.Equal(1.5f - 0.45f, player.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void Bounds_cover_the_outline_with_offset_and_scale()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Body("patroller", new Vector2(1, 1), BodyKind.Kinematic, out _, boxSize: new Vector2(2, 1));
+        var box = body.GetComponent<BoxCollider>()!;
+        box.Offset = new Vector2(0.5f, 0);
+        body.Transform.LocalScale = new Vector3(1, 2, 1);
+        box.Enabled = false;
+        box.Enabled = true;
+
+        Assert.Equal(new Bounds(new Vector2(0.5f, 0), new Vector2(2.5f, 2)), box.Bounds);
+    }
+
+    [Fact]
+    public void A_scene_unload_ends_its_world()
+    {
+        var physics = new PhysicsScene();
+        physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out _);
+
+        physics.Scene.Unload();
+
+        Assert.True(physics.World.IsDisposed);
+        Assert.Equal(0, physics.World.BodyCount);
+        Assert.Throws<InvalidOperationException>(() => physics.World.Step(PhysicsScene.Step));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Foundation.Physics;
+
+namespace Vexmire.Foundation.Tests.Physics;
+
+public sealed class ContactTests
+{
+    [Fact]
+    public void A_sliding_box_stops_flush_against_wall_cells_with_one_collision_enter_on_the_face()
+    {
+        var physics = new PhysicsScene();
+        physics.Walls(PhysicsScene.Column(3, -2, 2), out var wallRecorder);
+        var box = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        box.Velocity = new Vector2(20, 0);
+
+        physics.Run(30);
+
+        Assert.Equal(2.5f - 0.45f, box.Position.X, 0.01f);
+        Assert.Equal(0f, box.Position.Y, 0.001f);
+        Assert.Equal(0f, box.Velocity.X, 0.001f);
+        Assert.Equal(box.Position.X, box.Transform.Position.X, 0.0001f);
+        var enter = Assert.Single(recorder.Events);
+        Assert.Equal("collision-enter", enter.Kind);
+        Assert.Equal(-1f, enter.Contact.Normal.X, 0.001f);
+        Assert.Equal(0f, enter.Contact.Normal.Y, 0.001f);
+        Assert.InRange(enter.Contact.PointCount, 1, 2);
+        for (var i = 0; i < enter.Contact.PointCount; i++)
+        {
+            Assert.Equal(2.5f, enter.Contact.GetPoint(i).X, 0.01f);
+            Assert.InRange(enter.Contact.GetPoint(i).Y, -0.46f, 0.46f);
+        }
+        var wallSide = Assert.Single(wallRecorder.Events);
+        Assert.Equal(1f, wallSide.Contact.Normal.X, 0.001f);
+    }
+
+    [Fact]
+    public void A_sensor_reports_enter_then_exit_once_each()
+    {
+        var physics = new PhysicsScene();
+        physics.Body("coin", new Vector2(3, 0), BodyKind.Static, out var coin, PhysicsLayers.Pickup, trigger: true);
+        var player = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        player.Velocity = new Vector2(10, 0);
+
+        physics.Run(60);
+
+        Assert.Equal(["trigger-enter", "trigger-exit"], recorder.Events.Select(e => e.Kind));
+        Assert.Equal(["trigger-enter", "trigger-exit"], coin.Events.Select(e => e.Kind));
+        Assert.Equal(0, recorder.Events[0].Contact.PointCount);
+        Assert.True(player.Position.X > 4, "a trigger does not stop the body");
+    }
+
+    public static TheoryData<BodyKind, BodyKind> MovedByPositionKinds => new()
+    {
+        { BodyKind.Kinematic, BodyKind.Kinematic },
+        { BodyKind.Dynamic, BodyKind.Kinematic },
+        { BodyKind.Kinematic, BodyKind.Dynamic },
+    };
+
+    [Theory]
+    [MemberData(nameof(MovedByPositionKinds))]
+    public void Bodies_moved_by_position_touch_static_walls_and_each_other(BodyKind bulletKind, BodyKind monsterKind)
+    {
+        var physics = new PhysicsScene();
+        physics.Walls(PhysicsScene.Column(5, -1, 1), out var walls);
+        var bullet = physics.Body("bullet", Vector2.Zero, bulletKind, out var bulletRecorder, PhysicsLayers.Bullet, radius: 0.1f, trigger: true);
+        var monster = physics.Body("monster", new Vector2(6, 3), monsterKind, out var monsterRecorder, PhysicsLayers.Monster, boxSize: new Vector2(0.8f), trigger: true);
+
+        for (var i = 0; i < 60; i++)
+        {
+            bullet.MovePosition(bullet.Position + new Vector2(0.2f, 0));
+            monster.MovePosition(monster.Position + new Vector2(0, -0.1f));
+            physics.World.Step(PhysicsScene.Step);
+        }
+
+        Assert.Contains(bulletRecorder.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "walls");
+        Assert.Contains(bulletRecorder.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "monster");
+        Assert.Contains(monsterRecorder.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "bullet");
+        Assert.Contains(walls.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "bullet");
+        Assert.Equal(0.2f * 60, bullet.Position.X, 0.01f);
+    }
+
+    [Fact]
+    public void A_kinematic_body_is_not_pushed_and_ends_each_step_where_it_was_moved()
+    {
+        var physics = new PhysicsScene();
+        var platform = physics.Body("platform", new Vector2(2, 0), BodyKind.Kinematic, out _, PhysicsLayers.Platform, boxSize: new Vector2(1, 1));
+        var player = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        player.Velocity = new Vector2(20, 0);
+
+        for (var i = 0; i < 20; i++)
+        {
+            platform.MovePosition(new Vector2(2, i * 0.01f));
+            physics.World.Step(PhysicsScene.Step);
+            Assert.Equal(new Vector2(2, i * 0.01f), platform.Position);
+        }
+
+        Assert.Equal("collision-enter", recorder.Events[0].Kind);
+        Assert.Equal(1.5f - 0.45f, player.Position.X, 0.01f);
+        Assert.Equal(0f, player.Velocity.X, 0.001f);
+    }
+
+    [Fact]
+    public void A_collider_switched_from_trigger_to_solid_blocks_from_the_next_step()
+    {
+        var physics = new PhysicsScene();
+        var door = physics.Body("door", new Vector2(3, 0), BodyKind.Static, out _, PhysicsLayers.Obstacle, trigger: true);
+        var player = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+
+        door.GetComponent<BoxCollider>()!.IsTrigger = false;
+        physics.World.Step(PhysicsScene.Step);
+        player.Velocity = new Vector2(20, 0);
+        physics.Run(30);
+
+        Assert.Equal(2.5f - 0.45f, player.Position.X, 0.01f);
+        Assert.Equal("collision-enter", Assert.Single(recorder.Events).Kind);
+    }
+
+    [Fact]
+    public void Switching_a_touched_trigger_to_solid_ends_the_trigger_contact()
+    {
+        var physics = new PhysicsScene();
+        var blink = physics.Body("blink", Vector2.Zero, BodyKind.Static, out _, PhysicsLayers.Obstacle, trigger: true);
+        physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        physics.Run(1);
+
+        blink.GetComponent<BoxCollider>()!.IsTrigger = false;
+        physics.Run(1);
+
+        Assert.Equal(["trigger-enter", "trigger-exit"], recorder.Events.Take(2).Select(e => e.Kind));
+    }
+
+    [Fact]
+    public void Contacts_of_an_object_deactivated_before_delivery_are_dropped_and_pairs_stay_balanced()
+    {
+        var physics = new PhysicsScene();
+        physics.Body("dot", new Vector2(0.5f, 0), BodyKind.Static, out var dot, PhysicsLayers.Pickup, trigger: true);
+        var killer = physics.Body("star", new Vector2(-0.5f, 0), BodyKind.Static, out _, PhysicsLayers.Pickup, trigger: true);
+        physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        // Whoever hears first takes the dot away, as a collection listener does.
+        recorder.SceneObject.AddComponent<Deactivator>().Target = dot.SceneObject;
+
+        physics.Run(3);
+        killer.SceneObject.SetActive(false);
+        physics.Run(1);
+
+        Assert.Contains(recorder.Events, e => e.Other.Name == "star" && e.Kind == "trigger-enter");
+        foreach (var name in new[] { "dot", "star" })
+            Assert.Equal(recorder.Events.Count(e => e.Other.Name == name && e.Kind == "trigger-enter"),
+                         recorder.Events.Count(e => e.Other.Name == name && e.Kind == "trigger-exit"));
+        Assert.DoesNotContain(dot.Events, e => e.Kind == "trigger-exit");
+    }
+
+    private sealed class Deactivator : global::Foundation.Scenes.Component, IContactHandler
+    {
+        public global::Foundation.Scenes.SceneObject? Target { get; set; }
+
+        public void OnTriggerEnter(Collider own, Collider other) => Target?.SetActive(false);
+    }
+}
