@@ -68,7 +68,7 @@ public sealed class LevelItemView : Component
         var open = DialogLayout.Box(root.Transform, "Open", DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
         item.openContainer = open.SceneObject;
         item.levelName = DialogLayout.Label(open.Transform, "Number", "", 64, DialogLayout.Centre, new Vector2(0, 16), new Vector2(Size, 90), title: true);
-        item.starGroup = StarGroup.Build(open.Transform, "Stars", DialogLayout.Bottom, new Vector2(0, 30), 44);
+        item.starGroup = StarGroup.Build(open.Transform, "Stars", DialogLayout.Bottom, new Vector2(0, 38), 40);
         item.lockIcon = DialogLayout.Picture(root.Transform, "Lock", "Images/Icon/icon_lock", DialogLayout.Centre, new Vector2(0, 6), new Vector2(84, 84)).SceneObject;
         return root;
     }
