@@ -39,7 +39,6 @@ public sealed class LevelPageView : Component
         for (var i = 0; i < levelPerPage; i++)
         {
             var copy = prefabItem.Clone(content);
-            copy.Name = "LevelItem" + i;
             if (copy.GetComponent<RectTransform>() is { } box) box.AnchoredPosition = CellPosition(i);
             var view = copy.GetComponent<LevelItemView>()!;
             view.pressedCallback = OnLevelSelected;
@@ -57,9 +56,13 @@ public sealed class LevelPageView : Component
             var visible = level >= 1 && level <= maxLevel;
             var view = _levelItemViews[i];
             view.SceneObject.SetActive(visible);
+            // Named after its level, so each button can be found by what it shows.
+            view.SceneObject.Name = ItemName(level);
             if (visible) view.SetLevel(levels.GetLevelInfo(level));
         }
     }
+
+    public static string ItemName(int level) => "Level" + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     private void OnLevelSelected(int level)
     {
