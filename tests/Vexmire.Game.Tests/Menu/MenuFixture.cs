@@ -65,8 +65,16 @@ public sealed class MenuFixture : IDisposable
         return Find<T>()!;
     }
 
-    public void WaitUntilGone<T>() where T : global::Game.UI.Dialog =>
-        Host.RunUntil(() => Find<T>() is null, 120, typeof(T).Name + " to close");
+    /// <summary>Waits until no dialog of this kind is left, hidden and destroyed.</summary>
+    public void WaitUntilGone<T>() where T : global::Game.UI.Dialog
+    {
+        Host.RunUntil(() =>
+        {
+            var found = new List<T>();
+            Host.Engine.Scenes.FindAll(found);
+            return found.All(d => d.IsDestroyed);
+        }, 120, typeof(T).Name + " to close");
+    }
 
     /// <summary>Presses a control by name and lets the frame that handles it run.</summary>
     public void Press(string name)
