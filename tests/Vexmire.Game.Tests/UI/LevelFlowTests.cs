@@ -4,6 +4,7 @@ using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Scene.Level;
+using Talmor.Manager;
 
 namespace Vexmire.Game.Tests.UI;
 
@@ -40,6 +41,9 @@ public sealed class LevelFlowTests
 
         foreach (var key in TutorialRunOfLevel1) game.Dash(key);
         var win = game.WaitFor<WinDialog>();
+        // While the reward bar fills, the dialog cannot be left: the reward is already recorded as given.
+        game.Host.PressKey(Key.Escape);
+        Assert.False(win.IsHiding);
         Assert.True(ServiceLocatorTutorialDone());
         Assert.All(hints, h => Assert.False(h.ActiveSelf));
         Assert.Contains("LEVEL 1", game.Host.DrawnTexts());
@@ -70,7 +74,7 @@ public sealed class LevelFlowTests
         game.RunSeconds(2.5f);
         Assert.Null(game.Dialog<RewardDialog>());
         Assert.Equal(4, game.MissionLog.Count);
-        Assert.Equal(1, game.Levels.GetLevelInfo(1).level);
+        Assert.Equal(2, game.Levels.GetLatestUnlockedLevel());
 
         // Next level goes on to the shipped map of level 2.
         game.Host.PressButton(WinDialog.NextButtonName);
@@ -80,7 +84,7 @@ public sealed class LevelFlowTests
         Assert.Contains("LEVEL 2", game.Host.DrawnTexts());
 
         bool ServiceLocatorTutorialDone() =>
-            Talmor.Manager.ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
+            ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
     }
 
     [Fact]
@@ -148,8 +152,10 @@ public sealed class LevelFlowTests
         game.Dash(Key.Right);
         game.WaitFor<ContinueDialog>();
 
+        // Coins of the run may have been banked meanwhile.
+        var coins = game.Store.GetBalance("coin");
         game.Host.PressButton(ContinueDialog.PayButtonName);
-        Assert.Equal(0, game.Store.GetBalance("coin"));
+        Assert.Equal(coins - 50, game.Store.GetBalance("coin"));
         game.RunSeconds(1.5f);
         Assert.NotNull(game.Player);
         Assert.Equal(dashStart, game.Level.PlayerManager.Position);
@@ -167,9 +173,9 @@ public sealed class LevelFlowTests
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
         game.Open(SpikeAhead);
-        game.Store.AddBalance("coin", 49 - game.Store.GetBalance("coin"));
         game.Dash(Key.Right);
         var dialog = game.WaitFor<ContinueDialog>();
+        game.Store.AddBalance("coin", 49 - game.Store.GetBalance("coin"));
 
         game.Host.PressButton(ContinueDialog.PayButtonName);
         Assert.Equal(49, game.Store.GetBalance("coin"));
@@ -249,5 +255,25 @@ public sealed class LevelFlowTests
         game.WaitFor<WinDialog>();
         Assert.Equal(coins + 1, game.Store.GetBalance("coin"));
         Assert.Superset(new HashSet<string> { "Audio/sfx_dash", "Audio/sfx_coin", "Audio/sfx_goal", "Audio/sfx_win" }, game.Host.Audio.Played.ToHashSet());
+    }
+
+    [Fact]
+    public void The_level_waits_while_an_interstitial_covers_the_screen()
+    {
+        using var game = new LevelScreenFixture().WithoutTutorial();
+        // Interstitials start from level 4 on.
+        for (var level = 2; level <= 4; level++) game.Levels.AddLevelInfo(new LevelInfo { level = level, unlocked = true });
+        game.Open(StraightToExit);
+
+        game.Screen.ShowInterstitialAtScreen(1, "next_level");
+        game.RunSeconds(0.5f);
+        Assert.NotNull(game.Host.FindControl(HouseAdView.CloseButtonName));
+        var simulated = game.Screen.TimeTotalPlayed;
+        game.RunSeconds(1f);
+        Assert.Equal(simulated, game.Screen.TimeTotalPlayed);
+
+        game.Host.PressButton(HouseAdView.CloseButtonName);
+        game.RunSeconds(0.5f);
+        Assert.True(game.Screen.TimeTotalPlayed > simulated);
     }
 }

@@ -18,6 +18,9 @@ public static class ServiceUtils
 
     public static Task Initialize() => _initializationTask ??= StartUp(BuildServices());
 
+    /// <summary>Whether start-up has finished and every service can be resolved.</summary>
+    public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
+
     /// <summary>The store with its table of items; the packages are the first five real-money products.</summary>
     public static IStoreManager CreateStoreManager(IDataManager dataManager)
     {

@@ -37,6 +37,7 @@ public sealed class SplashScene : Component
     // A new player goes straight into the first level to learn the controls.
     private static void Route()
     {
+        if (Scene.Level.LevelScene.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
         if (!Foundation.Hosting.Engine.Current.Scenes.IsRegistered(target))

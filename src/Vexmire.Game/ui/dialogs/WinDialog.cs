@@ -109,10 +109,12 @@ public sealed class WinDialog : Game.UI.Dialog
         Tweens.Kill(this);
     }
 
+    // The ways out wait too: a dialog closed before the bar is full would lose a reward that is already recorded as given.
     private void SetButtonsInteractable(bool interactable)
     {
-        if (nextButton is not null) nextButton.Interactable = interactable;
-        if (watchAdsButton is not null) watchAdsButton.Interactable = interactable;
+        Button?[] buttons = [nextButton, watchAdsButton, homeButton, GetComponent<DialogBase>()?.closeBtn];
+        foreach (var button in buttons)
+            if (button is not null) button.Interactable = interactable;
     }
 
     private void ReceiveReward()

@@ -14,6 +14,7 @@ using Foundation.Tweens;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
+using Game.Utils;
 using Talmor.Manager;
 using Talmor.Utils;
 using HostEngine = Foundation.Hosting.Engine;
@@ -45,6 +46,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _paused;
     private bool _exited;
     private bool _revived;
+    private readonly List<Canvas> _overlays = new();
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
     private float _timePlayed;
@@ -67,16 +69,34 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public float TimeTotalPlayed => _timeTotalPlayed;
     public int Level => _level;
 
-    /// <summary>Opens a map file (a .tmj anywhere on disk) in the full level screen.</summary>
+    private static string? _fileAfterStartUp;
+
+    /// <summary>
+    /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
+    /// the title screen opens it in place of its usual route.
+    /// </summary>
     public static void OpenFile(string mapPath)
     {
         var file = Path.GetFullPath(mapPath);
+        if (ServiceUtils.IsReady) Open(file);
+        else _fileAfterStartUp = file;
+    }
+
+    /// <summary>Opens the file asked for before start-up, if there is one; the title screen's first choice.</summary>
+    public static bool OpenFileAfterStartUp()
+    {
+        if (_fileAfterStartUp is not { } file) return false;
+        _fileAfterStartUp = null;
+        Open(file);
+        return true;
+    }
+
+    private static void Open(string file) =>
         ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(SceneName)
             .Then(screen =>
             {
                 if (screen is not null) screen._levelFile = file;
             }).Forget();
-    }
 
     protected override void Awake()
     {
@@ -111,8 +131,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         var delta = HostEngine.Current.Clock.DeltaTime;
         _timePlayed += delta;
-        if (_paused || _exited) return;
-        if (EscapePressed())
+        if (_paused || _exited || OverlayShown()) return;
+        if (PausePressed())
         {
             pauseButton.Click();
             return;
@@ -154,6 +174,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
+        Log.Info($"Level {_level} loaded from {path}.");
     }
 
     public void RestartLevel()
@@ -303,6 +324,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             StoreLevelInfo(levels, info);
             logger.Log(MissionAction.GotFullDot, 1);
         }
+        Log.Info($"Level {_level} won with {stars} of {collection.TotalStars} stars.");
         SendPlayEvent(_level, "win", collected: true, position);
         AnalyticsBuilder.BuildConversionWinLevel(_level);
 
@@ -334,6 +356,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void ShowFailure(string position)
     {
+        Log.Info($"Level {_level} failed.");
         if (_revived)
         {
             ConsumeEnergy();
@@ -457,10 +480,18 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         else notifications.RemoveDeliveredNotifications();
     }
 
-    private bool EscapePressed()
+    // An advertisement or a purchase covers the screen: the level waits for it, as it does for a dialog.
+    private bool OverlayShown()
+    {
+        _overlays.Clear();
+        HostEngine.Current.Scenes.Persistent.FindAll(_overlays);
+        return _overlays.Exists(c => c.IsActiveAndEnabled && c.SortOrder >= OverlayLayout.SortOrder);
+    }
+
+    private static bool PausePressed()
     {
         var engine = HostEngine.Current;
-        return engine.Input.WasKeyPressed(Key.Escape) && !engine.Ui.IsKeyConsumed(Key.Escape);
+        return engine.Input.WasKeyPressed(Key.Escape) && !engine.Ui.IsKeyConsumed(Key.Escape) || engine.Input.WasButtonPressed(GamepadButton.Start);
     }
 
     private void ShowDotProgress()
