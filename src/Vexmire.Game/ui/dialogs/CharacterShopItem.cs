@@ -12,8 +12,6 @@ namespace Dialog;
 /// <summary>A character row: its picture, bonuses and price; "use" once owned, highlighted while in use.</summary>
 public sealed class CharacterShopItem : Component
 {
-    public const string IconFolder = "Images/Icon/icon_character_";
-
     public Image? icon;
     public Text? playerName;
     public Text? description;
@@ -34,7 +32,7 @@ public sealed class CharacterShopItem : Component
     public bool IsOwn => _isOwn;
     public bool IsInUse => _isInUse;
 
-    public static string IconPath(Character character) => IconFolder + character.name.ToLowerInvariant();
+    public static string IconPath(Character character) => $"Images/Icon/icon_character_{character.name.ToLowerInvariant()}";
 
     protected override void Awake() => button?.OnClick(OnItemPressed);
 
