@@ -87,9 +87,9 @@ public sealed class BoosterShopItem : Component
         var row = ShopRow.Card("BoosterRow");
         var item = row.SceneObject.AddComponent<BoosterShopItem>();
         item.icon = ShopRow.Icon(row.Transform, "Images/Icon/icon_shield_time");
-        item.itemName = DialogLayout.Label(row.Transform, "Name", "", 30, new Vector2(0f, 0.5f), new Vector2(290, 46), new Vector2(270, 50), title: true);
-        item.now = DialogLayout.Label(row.Transform, "Now", "", 26, new Vector2(0f, 0.5f), new Vector2(290, 2), new Vector2(270, 40));
-        item.progress = DotProgressBar.Build(row.Transform, new Vector2(0f, 0.5f), new Vector2(290, -44), new Vector2(240, 30), 28);
+        item.itemName = ShopRow.Left(DialogLayout.Label(row.Transform, "Name", "", 28, new Vector2(0f, 0.5f), ShopRow.TextAt(44), ShopRow.TextSize, title: true));
+        item.now = ShopRow.Left(DialogLayout.Label(row.Transform, "Now", "", 24, new Vector2(0f, 0.5f), ShopRow.TextAt(4), ShopRow.TextSize));
+        item.progress = DotProgressBar.Build(row.Transform, new Vector2(0f, 0.5f), ShopRow.TextAt(-40), new Vector2(ShopRow.TextSize.X, 30), 26);
         item.progress.highlighed = "Images/Icon/icon_star";
         item.progress.normal = "Images/Icon/icon_star_empty";
         (item.button, item.price) = ShopRow.PriceButton(row.Transform, ButtonSkin.Orange, "0", "Images/Icon/icon_coin");

@@ -78,7 +78,7 @@ public sealed class ChestShop : ShopPanel
     /// <summary>The free chest's row also says how long until it is free again.</summary>
     private static SceneObject FreeChestRow()
     {
-        var item = ChestShopItem.BuildRow<FreeChestItem>("FreeChestRow", ButtonSkin.Green);
+        var item = ChestShopItem.BuildRow<FreeChestItem>("FreeChestRow", ButtonSkin.Green, "Images/Icon/icon_gift");
         item.button = item.buyButton;
         item.remainingText = ShopRow.Detail(item.Transform, "RemainingTime");
         return item.SceneObject;

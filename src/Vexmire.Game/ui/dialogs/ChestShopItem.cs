@@ -41,13 +41,13 @@ public class ChestShopItem : Component
     }
 
     /// <summary>A shop row: the chest picture, its name, and a button with the price (or "FREE").</summary>
-    public static T BuildRow<T>(string name, ButtonSkin skin) where T : ChestShopItem, new()
+    public static T BuildRow<T>(string name, ButtonSkin skin, string buttonIcon = "Images/Icon/icon_coin") where T : ChestShopItem, new()
     {
         var row = ShopRow.Card(name);
         var item = row.SceneObject.AddComponent<T>();
         item.icon = ShopRow.Icon(row.Transform, "Images/Icon/normal_chest");
         item.itemName = ShopRow.Title(row.Transform);
-        (item.buyButton, item.priceValue) = ShopRow.PriceButton(row.Transform, skin, "0", "Images/Icon/icon_coin");
+        (item.buyButton, item.priceValue) = ShopRow.PriceButton(row.Transform, skin, "0", buttonIcon);
         return item;
     }
 }

@@ -31,9 +31,18 @@ public static class ShopRow
     public static Image Icon(Transform parent, string sprite) =>
         DialogLayout.Picture(parent, "Icon", sprite, new Vector2(0f, 0.5f), new Vector2(88, 0), new Vector2(124, 124));
 
-    public static Text Title(Transform parent, string value = "") =>
-        DialogLayout.Label(parent, "Name", value, 32, new Vector2(0f, 0.5f), new Vector2(290, 26), new Vector2(270, 56), title: true);
+    public static Text Title(Transform parent, string value = "") => Left(DialogLayout.Label(parent, "Name", value, 30, new Vector2(0f, 0.5f), TextAt(26), TextSize, title: true));
 
-    public static Text Detail(Transform parent, string name, string value = "") =>
-        DialogLayout.Label(parent, name, value, 26, new Vector2(0f, 0.5f), new Vector2(290, -26), new Vector2(270, 56));
+    public static Text Detail(Transform parent, string name, string value = "") => Left(DialogLayout.Label(parent, name, value, 24, new Vector2(0f, 0.5f), TextAt(-26), TextSize));
+
+    /// <summary>The text column between the row's picture and its button.</summary>
+    public static readonly Vector2 TextSize = new(232, 56);
+
+    public static Vector2 TextAt(float y) => new(164 + TextSize.X / 2, y);
+
+    public static Text Left(Text text)
+    {
+        text.Alignment = TextAlignment.Left;
+        return text;
+    }
 }

@@ -19,12 +19,22 @@ public sealed class DotProgressBar : Component
     public DotProgressBar SetProgress(int value, int max)
     {
         AddMoreDots(max);
+        var spacing = Spacing(max);
         for (var i = 0; i < _list.Count; i++)
         {
             _list[i].Sprite = Resources.Load<Sprite>(i < value ? highlighed : normal);
             _list[i].SceneObject.SetActive(i < max);
+            if (_list[i].GetComponent<RectTransform>() is { } box) box.AnchoredPosition = new Vector2(spacing * i, 0);
         }
         return this;
+    }
+
+    /// <summary>Dots sit a little apart, closer when that many would not fit the bar.</summary>
+    private float Spacing(int count)
+    {
+        var dotWidth = dot?.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        var barWidth = GetComponent<RectTransform>()?.SizeDelta.X ?? 0f;
+        return count <= 1 ? 0f : MathF.Min(dotWidth * DotSpacing, (barWidth - dotWidth) / (count - 1));
     }
 
     public IReadOnlyList<Image> Dots => _list;
@@ -36,8 +46,6 @@ public sealed class DotProgressBar : Component
         {
             var copy = dot.Clone(Transform);
             copy.Name = "Dot" + _list.Count;
-            var box = copy.GetComponent<RectTransform>();
-            if (box is not null) box.AnchoredPosition = new Vector2(box.SizeDelta.X * DotSpacing * _list.Count, 0);
             copy.SetActive(true);
             _list.Add(copy.GetComponent<Image>() ?? copy.AddComponent<Image>());
         }
