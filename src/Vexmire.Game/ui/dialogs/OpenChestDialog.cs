@@ -22,12 +22,14 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     public const float JumpHeight = 50f;
     public const float JumpSeconds = 0.5f;
     public const float OpenedScale = 1.3f;
+    public const string OpenedCaption = "You got";
 
     public Image? chestImage;
     public RewardView? rewardView;
     public SceneObject? rewardContainer;
     public Button? okButton;
     public Button? screenButton;
+    public Text? caption;
     private RewardItem? _item;
     private int _step;
     private TweenBase? _idleTween;
@@ -119,6 +121,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
                 UiSound.Play(Audio.ClaimGift);
                 chestImage.SceneObject.SetActive(false);
                 rewardContainer?.SetActive(true);
+                if (caption is not null) caption.Value = OpenedCaption;
             });
     }
 
@@ -136,6 +139,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         rewardContainer = context.MapOrNull(rewardContainer);
         okButton = context.MapOrNull(okButton);
         screenButton = context.MapOrNull(screenButton);
+        caption = context.MapOrNull(caption);
         _idleTween = null;
     }
 
@@ -149,12 +153,13 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         // The darkened background takes the taps anywhere on the screen.
         var screen = background.AddComponent(new Button { PressedScale = 1f });
         var content = DialogLayout.Box(root.Transform, DialogLayout.ContentName, DialogLayout.Centre, Vector2.Zero, new Vector2(640, 900)).Transform;
-        DialogLayout.Label(content, "Title", "Tap to open!", 52, DialogLayout.Top, new Vector2(0, -120), new Vector2(600, 90), title: true);
+        var caption = DialogLayout.Label(content, "Title", "Tap to open!", 52, DialogLayout.Top, new Vector2(0, -120), new Vector2(600, 90), title: true);
         var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", DialogLayout.Centre, new Vector2(0, 20), new Vector2(420, 420));
         rays.Color = Color.White.WithAlpha(0.25f);
         rays.SceneObject.AddComponent(new RotateUI { speed = 40f });
 
         var dialog = root.AddComponent<OpenChestDialog>();
+        dialog.caption = caption;
         dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 300));
         var reward = DialogLayout.Box(content, "Reward", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 340));
         dialog.rewardContainer = reward.SceneObject;

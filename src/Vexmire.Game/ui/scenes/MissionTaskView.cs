@@ -110,9 +110,10 @@ public sealed class MissionTaskView : Component
         var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, anchor, position, size);
         var view = card.SceneObject.AddComponent<MissionTaskView>();
         view.icon = DialogLayout.Picture(card.Transform, "Icon", IconPath("complete_level"), new Vector2(0f, 0.5f), new Vector2(74, 0), new Vector2(100, 100));
-        view.missionName = DialogLayout.Label(card.Transform, "Name", "", 26, new Vector2(0f, 0.5f), new Vector2(262, 30), new Vector2(260, 70));
-        view.progress = ProgressSlider.Build(card.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(262, -32), new Vector2(250, 30));
-        view.rewardView = RewardView.Build(card.Transform, "Reward", new Vector2(1f, 0.5f), new Vector2(-200, 0), new Vector2(96, 120));
+        view.missionName = DialogLayout.Label(card.Transform, "Name", "", 24, new Vector2(0f, 0.5f), new Vector2(237, 28), new Vector2(214, 70));
+        view.missionName.Alignment = TextAlignment.Left;
+        view.progress = ProgressSlider.Build(card.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(237, -34), new Vector2(214, 28));
+        view.rewardView = RewardView.Build(card.Transform, "Reward", new Vector2(1f, 0.5f), new Vector2(-198, 0), new Vector2(92, 120));
         view.claimButton = DialogLayout.Button(card.Transform, ClaimButtonName, ButtonSkin.Green, new Vector2(1f, 0.5f), new Vector2(-72, 0),
             new Vector2(118, 90), "Claim", fontSize: 26);
         view.skipButton = DialogLayout.Button(card.Transform, SkipButtonName, ButtonSkin.Blue, new Vector2(1f, 0.5f), new Vector2(-72, 0),

@@ -14,6 +14,10 @@ public static class ProgressSlider
     {
         var back = DialogLayout.Panel(parent, name, "Images/UI/bar_bg", anchor, position, size);
         var fill = DialogLayout.Panel(back.Transform, "Fill", fillSprite, DialogLayout.Centre, Vector2.Zero, size - new Vector2(8, 8));
-        return back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Color.White });
+        // A fill is cut to its amount only when drawn whole.
+        fill.Sliced = false;
+        var slider = back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Color.White });
+        slider.SetValueWithoutNotify(0f);
+        return slider;
     }
 }
