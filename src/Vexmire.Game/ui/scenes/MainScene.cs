@@ -18,6 +18,7 @@ public sealed class MainScene : SceneBase
     public const string SceneName = "MainScene";
     public const int ThreeDays = 259200;
     public const int SevenDays = 604800;
+    public const string OpenedLine = "Main menu opened.";
 
     public EnergyBar? energyBar;
     public SelectLevelLayer? selectLevelLayer;
@@ -52,6 +53,7 @@ public sealed class MainScene : SceneBase
         adsButton?.OnClick(OnAdsPressed);
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Menu_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        Log.Info(OpenedLine);
     }
 
     protected override void OnDestroy()
