@@ -12,12 +12,14 @@ public sealed record CommandLine
           --data-dir DIR        keep saves and logs in DIR (default: $XDG_DATA_HOME/vexmire or ~/.local/share/vexmire)
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot (default 30)
+          --level-file FILE     play the level map FILE (a Tiled .tmj)
           --help                show this text
         """;
 
     public string? DataDirectory { get; init; }
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 30;
+    public string? LevelFile { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>
@@ -47,6 +49,11 @@ public sealed record CommandLine
                 case "--screenshot":
                     if (Value() is not { } file) return (null, "--screenshot needs a file name.");
                     options = options with { ScreenshotPath = file };
+                    break;
+                case "--level-file":
+                    if (Value() is not { } map) return (null, "--level-file needs a map file.");
+                    if (!File.Exists(map)) return (null, $"--level-file: there is no file \"{map}\".");
+                    options = options with { LevelFile = map };
                     break;
                 case "--frames":
                     if (Value() is not { } n || !int.TryParse(n, out var frames) || frames < 1)

@@ -1,6 +1,7 @@
 using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
+using Game.UI;
 using Talmor.Utils;
 using Vexmire.App;
 
@@ -29,7 +30,11 @@ using var game = new DesktopGame(new DesktopOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = dataDirectory,
-    Install = VexmireGame.Install,
+    Install = engine =>
+    {
+        VexmireGame.Install(engine);
+        if (options.LevelFile is { } map) DevLevelScene.Open(map);
+    },
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.ScreenshotFrames,
 });

@@ -8,8 +8,4 @@ public readonly record struct Bounds(Vector2 Min, Vector2 Max)
     public Vector2 Center => (Min + Max) * 0.5f;
     public Vector2 Size => Max - Min;
     public Vector2 Extents => (Max - Min) * 0.5f;
-
-    public bool Contains(Vector2 point) => point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
-
-    public Bounds Encapsulate(Bounds other) => new(Vector2.Min(Min, other.Min), Vector2.Max(Max, other.Max));
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
-using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 
 namespace Foundation.Physics;
@@ -145,7 +144,7 @@ public abstract class Collider : Component, IDebugRenderable
         _world = PhysicsWorld.ForScene(scene);
         var host = GetComponentInParent<RigidBody>();
         AttachedRigidBody = host is { Native: not null } ? host : null;
-        var body = AttachedRigidBody?.Native ?? _world.Ground;
+        var body = AttachedRigidBody?.PullTransform() ?? _world.Ground;
         _builtPose = Transform.LocalToWorld;
         var builder = new ShapeBuilder(_builtPose, body.Position.ToNumerics(), body.Rotation, _offset);
         DescribeShapes(builder);
@@ -177,10 +176,8 @@ public abstract class Collider : Component, IDebugRenderable
         if (Transform.LocalToWorld != _builtPose) Rebuild();
     }
 
-    internal float PolygonSkin(Fixture fixture) => fixture.Shape is PolygonShape ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
-
     private (Vector2 Position, float Angle) BodyPose() =>
-        AttachedRigidBody?.Native is { } body ? (body.Position.ToNumerics(), body.Rotation) : (Vector2.Zero, 0f);
+        AttachedRigidBody?.PullTransform() is { } body ? (body.Position.ToNumerics(), body.Rotation) : (Vector2.Zero, 0f);
 
     private void ApplyFilter(Fixture fixture)
     {

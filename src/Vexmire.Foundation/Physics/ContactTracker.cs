@@ -16,8 +16,6 @@ internal sealed class ContactTracker
     private readonly Dictionary<(Collider, Collider), PairState> _pairs = new();
     private readonly List<PendingEvent> _pending = new();
 
-    public bool HasPending => _pending.Count > 0;
-
     public bool OnBegin(AetherContact contact)
     {
         if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;

@@ -65,14 +65,14 @@ public sealed class RigidBody : Component
     /// <summary>World position; setting it moves the body there at once, without sweeping.</summary>
     public Vector2 Position
     {
-        get => Native?.Position.ToNumerics() ?? Flat(Transform.Position);
+        get => PullTransform() is { } body ? body.Position.ToNumerics() : Flat(Transform.Position);
         set => SetPose(value, Rotation);
     }
 
     /// <summary>World facing in degrees, counter-clockwise; setting it turns the body at once.</summary>
     public float Rotation
     {
-        get => Native is { } body ? AetherMath.ToDegrees(body.Rotation) : Transform.Rotation;
+        get => PullTransform() is { } body ? AetherMath.ToDegrees(body.Rotation) : Transform.Rotation;
         set => SetPose(Position, value);
     }
 
@@ -157,15 +157,7 @@ public sealed class RigidBody : Component
     /// <summary>Takes moves made by game code since the last step and sets up this step's motion.</summary>
     internal void BeforeStep(float delta)
     {
-        var body = Native!;
-        var position = Flat(Transform.Position);
-        var rotation = Transform.Rotation;
-        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
-        {
-            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
-            _syncedPosition = position;
-            _syncedRotation = rotation;
-        }
+        var body = PullTransform()!;
         if (_hasRotationTarget)
         {
             body.SetTransform(body.Position, AetherMath.ToRadians(_rotationTarget));
@@ -190,6 +182,21 @@ public sealed class RigidBody : Component
                 body.AngularVelocity = 0;
                 break;
         }
+    }
+
+    /// <summary>Moves the body to its transform if game code moved the transform since the last exchange.</summary>
+    internal Body? PullTransform()
+    {
+        if (Native is not { } body) return null;
+        var position = Flat(Transform.Position);
+        var rotation = Transform.Rotation;
+        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
+        {
+            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+            _syncedPosition = position;
+            _syncedRotation = rotation;
+        }
+        return body;
     }
 
     /// <summary>Puts a kinematic body where its own motion says and ends a one-step move.</summary>

@@ -33,6 +33,30 @@ public sealed class ContactTests
         Assert.Equal(1f, wallSide.Contact.Normal.X, 0.001f);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Sliding_along_a_wall_made_of_several_rectangles_does_not_catch_on_their_joints(int direction)
+    {
+        var physics = new PhysicsScene();
+        // A staircase-edged wall: rows of different widths share the left face x = 2.5.
+        var cells = new List<(int, int)>();
+        for (var y = -6; y <= 6; y++)
+            for (var x = 3; x <= 3 + Math.Abs(y) % 3; x++) cells.Add((x, y));
+        cells.Add((2, 8)); cells.Add((2, -8));
+        physics.Walls(cells, out _);
+        var player = physics.Body("player", new Vector2(2, 0), BodyKind.Dynamic, out _, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        player.Velocity = new Vector2(20, 0);
+        physics.Run(10);
+        Assert.True(player.Velocity.LengthSquared() < 0.001f);
+
+        player.Velocity = new Vector2(0, 20 * direction);
+        physics.Run(60);
+
+        Assert.Equal(7.05f * direction, player.Position.Y, 0.02f);
+        Assert.Equal(2.05f, player.Position.X, 0.02f);
+    }
+
     [Fact]
     public void A_sensor_reports_enter_then_exit_once_each()
     {

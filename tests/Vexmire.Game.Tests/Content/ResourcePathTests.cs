@@ -9,7 +9,7 @@ namespace Vexmire.Game.Tests.Content;
 /// <summary>Every content path the game's code spells out must name a shipped file.</summary>
 public partial class ResourcePathTests
 {
-    [GeneratedRegex("\"((?:Images|Audio|Configs|Fonts)/[A-Za-z0-9_/#.\\-]+)\"")]
+    [GeneratedRegex("\"((?:Images|Audio|Configs|Fonts)/[A-Za-z0-9_/#.\\-]*[A-Za-z0-9_])\"")]
     private static partial Regex PathLiteral();
 
     public static IEnumerable<object[]> NamedPaths() =>

@@ -55,4 +55,26 @@ public class LevelPlayTests
         Assert.Equal((3f, 1f), play.PlayerCell());
         Assert.Equal(2, play.Level.CollectionManager.CollectedDots);
     }
+
+    [Fact]
+    public void A_restarted_level_replaces_its_scenery_rather_than_piling_it_up()
+    {
+        using var play = new LevelPlayFixture(
+        [
+            "#####",
+            "#S^ #",
+            "#####",
+        ]);
+        for (var attempt = 0; attempt < 3; attempt++)
+        {
+            var level = play.Level;
+            play.Dash(Key.Right);
+            play.Host.RunUntil(() => !ReferenceEquals(level, play.Level), 120, "the restart");
+            play.Host.RunFrames(12);
+        }
+        var walls = new List<Wall>();
+        play.Host.Engine.Scenes.FindAll(walls, includeInactive: true);
+        Assert.Single(walls);
+        Assert.Equal(1f, play.PlayerCell().X);
+    }
 }

@@ -122,6 +122,12 @@ public class TiledMapLoaderTests : IDisposable
         File.WriteAllText(file, json.ToString());
         var error = Assert.Throws<LevelMapException>(() => new TiledMapLoader().Load(file));
         Assert.Contains("outside", error.Message);
+
+        // A copy saved elsewhere finds the shipped tileset by its file name only.
+        var shipped = Path.Combine(_dir.Path, "shipped");
+        Directory.CreateDirectory(Path.Combine(shipped, "tilesets"));
+        File.WriteAllText(Path.Combine(shipped, "tilesets", "tileset.tsj"), "{\"name\":\"tileset\",\"tilecount\":47}");
+        Assert.Equal((int)TileType.Start, new TileMap(new TiledMapLoader(shipped).Load(file)).GetTileData(0, 0).Single().TileId);
     }
 
     [Fact]

@@ -47,6 +47,8 @@ public sealed class LevelFlowTests
         Assert.True(ServiceLocatorTutorialDone());
         Assert.All(hints, h => Assert.False(h.ActiveSelf));
         Assert.Contains("LEVEL 1", game.Host.DrawnTexts());
+        Assert.All(win.starGroup!.Transform.Children,
+            star => Assert.Equal(StarGroup.YellowStarSprite, star.SceneObject.GetComponent<Image>()!.Sprite!.Name));
         Assert.Equal(3, game.Levels.GetLevelInfo(1).star);
         Assert.True(game.Levels.GetLevelInfo(2).unlocked);
 
@@ -54,6 +56,7 @@ public sealed class LevelFlowTests
         var coinsBefore = game.Store.GetBalance("coin");
         var reward = game.WaitFor<RewardDialog>(maxFrames: 240);
         Assert.False(win.rewardButton!.SceneObject.ActiveSelf);
+        Assert.Equal("20", reward.rewardView!.value!.Value);
         game.Host.PressButton(ConfirmDialog.OkButtonName);
         game.RunSeconds(0.5f);
         Assert.Null(game.Dialog<RewardDialog>());
@@ -251,9 +254,11 @@ public sealed class LevelFlowTests
             "#Sc.E#",
             "######");
         var coins = game.Store.GetBalance("coin");
+        // Dots may turn into coins too, by the character's spawn rate.
+        var onTheWay = game.Level.FindEntities<global::Engine.Entities.Coin>().Count;
         game.Dash(Key.Right);
         game.WaitFor<WinDialog>();
-        Assert.Equal(coins + 1, game.Store.GetBalance("coin"));
+        Assert.Equal(coins + onTheWay, game.Store.GetBalance("coin"));
         Assert.Superset(new HashSet<string> { "Audio/sfx_dash", "Audio/sfx_coin", "Audio/sfx_goal", "Audio/sfx_win" }, game.Host.Audio.Played.ToHashSet());
     }
 

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Game.Manager;
 
 /// <summary>A reward box: a coin price (0 for the free chest) and the rewards it may hold.</summary>
@@ -10,5 +12,6 @@ public sealed class Chest
     public List<ChestReward> rewards = new();
 
     /// <summary>"Images/Icon/" and the name in lower case with blanks as "_": "Gold Chest" → "Images/Icon/gold_chest".</summary>
+    [JsonIgnore]
     public string PicturePath => PictureFolder + name.ToLowerInvariant().Replace(' ', '_');
 }

@@ -1,3 +1,5 @@
+using Newtonsoft.Json;
+
 namespace Game.Manager;
 
 /// <summary>One task of the current mission; complete once <see cref="progress"/> reaches <see cref="value"/>.</summary>
@@ -11,5 +13,6 @@ public sealed class MissionTask
     public List<RewardItem> rewards = new();
     public bool claimed;
 
+    [JsonIgnore]
     public bool IsCompleted => progress >= value;
 }

@@ -15,14 +15,20 @@ public sealed class HouseAdPlayer
     public const string CanvasName = "HouseAd";
 
     private readonly float _seconds;
+    private readonly Action<Action> _networkThread;
     private HouseAdView? _showing;
 
     /// <param name="seconds">How long the poster stays up before it counts as watched.</param>
-    public HouseAdPlayer(float seconds)
+    /// <param name="networkThread">Runs the clients' video reports; a worker thread unless given.</param>
+    public HouseAdPlayer(float seconds, Action<Action>? networkThread = null)
     {
         if (seconds <= 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "The house advertisement must last a positive time.");
         _seconds = seconds;
+        _networkThread = networkThread ?? (report => ThreadPool.QueueUserWorkItem(_ => report()));
     }
+
+    /// <summary>Delivers a rewarded video's report the way a network does: off the frame thread.</summary>
+    public void ReportFromNetworkThread(Action report) => _networkThread(report);
 
     public bool IsAvailable => Resources.TryLoad<Sprite>(PicturePath) is not null;
 

@@ -12,7 +12,6 @@ public sealed class HouseAdView : Component
 {
     public const string CloseButtonName = "HouseAdClose";
     public const string CountdownName = "HouseAdCountdown";
-    public const string Headline = "Vexmire";
     public const string Tagline = "Slide, dodge, escape.\nCan you three-star every dungeon?";
 
     private readonly Action<bool> _closed;
@@ -27,9 +26,8 @@ public sealed class HouseAdView : Component
 
     protected override void Awake()
     {
-        var top = new Vector2(0.5f, 1f);
+        // The poster carries the logo; the game draws only the words under it.
         OverlayLayout.Picture(Transform, "Poster", HouseAdPlayer.PicturePath, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 960));
-        OverlayLayout.Label(Transform, "Headline", Headline, 64, top, new Vector2(0, -230), new Vector2(600, 90), title: true);
         OverlayLayout.Label(Transform, "Tagline", Tagline, 32, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 110));
         _countdown = OverlayLayout.Label(Transform, CountdownName, "", 44, new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(120, 80), title: true);
         OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", "", new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(112, 112),

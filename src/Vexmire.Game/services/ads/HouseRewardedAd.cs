@@ -2,7 +2,7 @@ namespace Talmor.Manager;
 
 /// <summary>
 /// A rewarded video shown as the house advertisement. Like a network's own callbacks, the reward and the close
-/// are reported from a worker thread.
+/// are reported off the frame thread.
 /// </summary>
 public sealed class HouseRewardedAd : IRewardedAd
 {
@@ -28,10 +28,10 @@ public sealed class HouseRewardedAd : IRewardedAd
     public void Show()
     {
         _loaded = false;
-        if (!_player.Show(ReportFromWorker)) ReportFromWorker(false);
+        if (!_player.Show(Report)) Report(false);
     }
 
-    private void ReportFromWorker(bool watched) => ThreadPool.QueueUserWorkItem(_ =>
+    private void Report(bool watched) => _player.ReportFromNetworkThread(() =>
     {
         if (watched) EarnedReward?.Invoke();
         Closed?.Invoke();

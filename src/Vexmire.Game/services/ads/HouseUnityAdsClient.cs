@@ -4,7 +4,7 @@ namespace Talmor.Manager;
 
 /// <summary>
 /// The second network on the desktop: every placement is ready whenever the house advertisement can be shown.
-/// A finished show is reported from a worker thread, as the network's own callbacks are.
+/// A finished show is reported off the frame thread, as the network's own callbacks are.
 /// </summary>
 public sealed class HouseUnityAdsClient : IUnityAdsClient
 {
@@ -33,7 +33,7 @@ public sealed class HouseUnityAdsClient : IUnityAdsClient
         foreach (var listener in listeners) listener.OnUnityAdsDidStart(placementId);
     }
 
-    private static void Finish(IUnityAdsListener[] listeners, string placementId, ShowResult result) => ThreadPool.QueueUserWorkItem(_ =>
+    private void Finish(IUnityAdsListener[] listeners, string placementId, ShowResult result) => _player.ReportFromNetworkThread(() =>
     {
         foreach (var listener in listeners) listener.OnUnityAdsDidFinish(placementId, result);
     });

@@ -28,8 +28,9 @@ public sealed class AudioPlayer : Component
     {
         get
         {
-            if (_sharedInstance is { IsDestroyed: false }) return _sharedInstance;
-            return _sharedInstance = Foundation.Hosting.Engine.Current.Scenes.Persistent.Create(ObjectName).AddComponent<AudioPlayer>();
+            var persistent = Foundation.Hosting.Engine.Current.Scenes.Persistent;
+            if (_sharedInstance is { IsDestroyed: false } player && player.SceneObject.Scene == persistent) return player;
+            return _sharedInstance = persistent.Create(ObjectName).AddComponent<AudioPlayer>();
         }
     }
 

@@ -16,7 +16,7 @@ public static class ServiceUtils
 {
     private static Task? _initializationTask;
 
-    public static Task Initialize() => _initializationTask ??= StartUp(BuildServices());
+    public static Task Initialize() => _initializationTask ??= StartUp();
 
     /// <summary>Whether start-up has finished and every service can be resolved.</summary>
     public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
@@ -62,8 +62,10 @@ public static class ServiceUtils
 
     private static async Task InitializeOne(IService service) => await service.Initialize();
 
-    private static async Task StartUp(StartUpServices services)
+    // Building inside the operation makes a missing or bad setting a failed start-up that the title screen logs.
+    private static async Task StartUp()
     {
+        var services = BuildServices();
         await InitializeAll(services.List);
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);

@@ -72,10 +72,15 @@ public static class DialogLayout
 
     /// <summary>A glossy button: a label, an icon, or an icon beside a label.</summary>
     public static Button Button(Transform parent, string name, ButtonSkin skin, Vector2 anchor, Vector2 position, Vector2 size,
+        string label = "", string? icon = null, float fontSize = 38) =>
+        Button(parent, name, skin.SpritePath(), anchor, position, size, label, icon, fontSize);
+
+    /// <summary>A button on a picture of its own (a path under "Images/UI/").</summary>
+    public static Button Button(Transform parent, string name, string skinSprite, Vector2 anchor, Vector2 position, Vector2 size,
         string label = "", string? icon = null, float fontSize = 38)
     {
         var box = Box(parent, name, anchor, position, size);
-        box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(skin.SpritePath()) });
+        box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(skinSprite) });
         var iconSize = MathF.Min(size.Y * 0.62f, size.X * 0.62f);
         if (icon is not null && label == "")
             Picture(box.Transform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(iconSize, iconSize));
@@ -101,7 +106,8 @@ public static class DialogLayout
         var background = Object(root.Transform, BackgroundName);
         background.AddComponent<RectTransform>().Stretch();
         background.AddComponent(new Image { Color = Dim });
-        var backgroundButton = background.AddComponent(new Button { PressedScale = 1f });
+        // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
+        var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
 
         var content = Box(root.Transform, ContentName, Centre, Vector2.Zero, panelSize).Transform;
         Panel(content, "Panel", PanelSprite, Centre, Vector2.Zero, panelSize).RaycastTarget = true;

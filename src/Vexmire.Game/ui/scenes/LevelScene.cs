@@ -62,14 +62,13 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     /// <summary>A map file chosen by the user; such a level has no next level.</summary>
     private string? _levelFile;
+    private static string? _fileAfterStartUp;
 
     public bool IsPaused => _paused;
     public bool IsExited => _exited;
     public float TimePlayed => _timePlayed;
     public float TimeTotalPlayed => _timeTotalPlayed;
     public int Level => _level;
-
-    private static string? _fileAfterStartUp;
 
     /// <summary>
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
@@ -100,7 +99,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     protected override void Awake()
     {
-        onShowDialog = () => { };
         ServiceLocator.Resolve<IAnalyticsManager>().PushScreen(AnalyticsScreen);
         var store = ServiceLocator.Resolve<IStoreManager>();
         store.AddObserver(ObserverKey, this);
@@ -243,15 +241,14 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public void GoToHome(int level, string screenName)
     {
         ShowInterstitialAtScreen(level, screenName);
-        _exited = true;
         if (!HostEngine.Current.Scenes.IsRegistered(MainSceneName))
         {
             // Without a main menu in this build, home is a fresh start of the same level.
             Log.Warning($"The scene \"{MainSceneName}\" is not in this build; playing the level again.");
-            _exited = false;
             RestartLevel();
             return;
         }
+        _exited = true;
         ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
@@ -27,9 +28,9 @@ public sealed class StarGroup : Component
     }
 
     /// <summary>Lays out <see cref="maxStar"/> dark stars side by side, the middle one raised.</summary>
-    public static StarGroup Build(Transform parent, string name, System.Numerics.Vector2 anchor, System.Numerics.Vector2 position, float starSize)
+    public static StarGroup Build(Transform parent, string name, Vector2 anchor, Vector2 position, float starSize)
     {
-        var row = DialogLayout.Box(parent, name, anchor, position, new System.Numerics.Vector2(starSize * 3.2f, starSize * 1.2f));
+        var row = DialogLayout.Box(parent, name, anchor, position, new Vector2(starSize * 3.2f, starSize * 1.2f));
         var group = row.SceneObject.AddComponent<StarGroup>();
         for (var i = 0; i < group.maxStar; i++)
         {
