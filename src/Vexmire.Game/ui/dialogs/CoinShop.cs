@@ -93,6 +93,8 @@ public sealed class CoinShop : ShopPanel
     {
         var panel = BuildPanel<CoinShop>(parent, "CoinShop", size);
         panel.freeItemPrefab = CoinShopItem.BuildRow("FreeCoinRow", "Free Coins", "Images/Icon/icon_coin", ButtonSkin.Blue, "FREE", "Images/Icon/icon_video");
+        // Greyed out while no video is ready to watch.
+        panel.freeItemPrefab.GetComponent<CoinShopItem>()!.buyButton!.SceneObject.AddComponent<VideoAdsButton>();
         panel.itemPrefab = CoinShopItem.BuildRow("CoinPackRow", "", "Images/Icon/coin_pack_2", ButtonSkin.Green, "", null);
         panel.removeAdsPrefab = CoinShopItem.BuildRow("RemoveAdsRow", "Remove Ads", "Images/Icon/icon_remove_ads", ButtonSkin.Orange, "", null);
         return panel;

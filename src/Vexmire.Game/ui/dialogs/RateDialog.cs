@@ -1,4 +1,3 @@
-using Talmor.Utils;
 using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Resources;
@@ -7,6 +6,7 @@ using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
+using Talmor.Utils;
 
 namespace Dialog;
 

@@ -118,6 +118,7 @@ public sealed class MissionTaskView : Component
             new Vector2(118, 90), "Claim", fontSize: 26);
         view.skipButton = DialogLayout.Button(card.Transform, SkipButtonName, ButtonSkin.Blue, new Vector2(1f, 0.5f), new Vector2(-72, 0),
             new Vector2(118, 90), icon: "Images/Icon/icon_video");
+        view.skipButton.SceneObject.AddComponent<VideoAdsButton>();
         return view;
     }
 }
