@@ -1,4 +1,5 @@
 using Dialog;
+using Engine.Entities;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
@@ -158,6 +159,26 @@ public sealed class ShopTests
         game.Host.RunFrames(2);
         Assert.Equal("Boy", characters.GetCurrentCharacter()!.name);
         game.WaitFor<NoticeDialog>();
+    }
+
+    [Fact]
+    public void The_character_bought_in_the_shop_is_the_one_the_level_shows()
+    {
+        using var game = new MenuFixture(WithCoins(800));
+        var shop = game.OpenShop();
+        Rows<CharacterShopItem>(Open<CharacterShop>(game, shop, ShopCategory.Character)).Single(r => r.Character!.name == "Adventurer").button!.Click();
+        game.Press(DialogLayout.CloseButtonName);
+        game.WaitUntilGone<ShopDialog>();
+
+        game.Press(LevelPageView.ItemName(1));
+        game.WaitFor<PlayDialog>();
+        game.Press(PlayDialog.PlayButtonName);
+        game.Host.RunUntil(() => game.Find<Scene.Level.LevelScene>() is { _levelView.EntityManager: not null }, 240, "level 1");
+
+        var sprites = new List<Foundation.Rendering.SpriteRenderer>();
+        game.Host.Engine.Scenes.FindAll(sprites);
+        var body = PlayerAppearance.BodyPath(PlayerAppearance.For("Adventurer").Stem);
+        Assert.Contains(sprites, r => r.Sprite is { Name.Length: > 0 } sprite && body.EndsWith(sprite.Name, StringComparison.Ordinal));
     }
 
     [Fact]
