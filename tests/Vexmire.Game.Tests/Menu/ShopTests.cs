@@ -161,6 +161,34 @@ public sealed class ShopTests
         game.WaitFor<NoticeDialog>();
     }
 
+    [Theory]
+    [InlineData(ShopCategory.Booster, "upgrade")]
+    [InlineData(ShopCategory.Character, "Adventurer")]
+    [InlineData(ShopCategory.Chest, "Normal Chest")]
+    public void Every_coin_price_short_of_coins_changes_nothing_and_shows_the_notice(ShopCategory category, string row)
+    {
+        using var game = new MenuFixture(WithCoins(10));
+        var boosters = ServiceLocator.Resolve<IBoosterManager>();
+        var shop = game.OpenShop();
+        shop.ShowCategory(category);
+        game.Host.RunFrames(2);
+        var panel = shop.panels[(int)category];
+        var button = category switch
+        {
+            ShopCategory.Booster => Rows<BoosterShopItem>(panel).First().button!,
+            ShopCategory.Character => Rows<CharacterShopItem>(panel).Single(r => r.Character!.name == row).button!,
+            _ => Rows<ChestShopItem>(panel).Single(r => r.Chest!.name == row).buyButton!,
+        };
+
+        button.Click();
+        game.WaitFor<NoticeDialog>();
+
+        Assert.Equal(10, game.Coins);
+        Assert.Equal(1, boosters.GetBoosterLevel(Booster.Shield));
+        Assert.Equal(0, game.Store.GetBalance("Adventurer"));
+        Assert.Null(game.Find<OpenChestDialog>());
+    }
+
     [Fact]
     public void The_character_bought_in_the_shop_is_the_one_the_level_shows()
     {
