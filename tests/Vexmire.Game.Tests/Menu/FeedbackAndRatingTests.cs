@@ -74,14 +74,16 @@ public sealed class FeedbackAndRatingTests : IDisposable
         Assert.True(dialog.IsHiding);
     }
 
-    [Fact]
-    public void Without_a_feedback_address_the_dialog_says_feedback_cannot_be_sent()
+    [Theory]
+    [InlineData("", FeedbackDialog.NotConfigured)]
+    [InlineData("ftp://127.0.0.1/x", "\"feedbackUrl\" is \"ftp://127.0.0.1/x\"")]
+    public void Without_a_usable_feedback_address_the_dialog_says_feedback_cannot_be_sent(string address, string said)
     {
-        using var game = Game(feedbackUrl: "");
+        using var game = Game(feedbackUrl: address);
         game.Menu.ShowDialog(FeedbackDialog.Create());
         game.RunSeconds(0.5f);
 
-        Assert.Contains(FeedbackDialog.NotConfigured, game.Host.DrawnTexts());
+        Assert.Contains(game.Host.DrawnTexts(), t => t.Contains(said));
         Assert.False(game.Host.FindControl(FeedbackDialog.SubmitButtonName)!.Interactable);
     }
 

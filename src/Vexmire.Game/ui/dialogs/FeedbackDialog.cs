@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Logging;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -29,10 +30,20 @@ public sealed class FeedbackDialog : Game.UI.Dialog
     protected override void Awake()
     {
         submitButton?.OnClick(OnSubmitPressed);
-        _endpoint = ExternalLinks.FeedbackAddress(AppSettings.Current);
-        if (_endpoint is not null) return;
+        string reason;
+        try
+        {
+            _endpoint = ExternalLinks.FeedbackAddress(AppSettings.Current);
+            if (_endpoint is not null) return;
+            reason = NotConfigured;
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+            reason = "Feedback cannot be sent: " + e.Message;
+        }
         // Say so at once rather than take a text that would go nowhere.
-        if (status is not null) status.Value = NotConfigured;
+        if (status is not null) status.Value = reason;
         if (submitButton is not null) submitButton.Interactable = false;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Logging;
 using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
@@ -63,8 +64,15 @@ public sealed class RateDialog : Game.UI.Dialog
 
     private static void OpenStorePage()
     {
-        if (ExternalLinks.StorePage(AppSettings.Current) is { } page) ExternalLinks.Opener.Open(page);
-        else Foundation.Logging.Log.Warning($"No store page is set (\"{ExternalLinks.StorePageUrlSetting}\"); the rating goes nowhere.");
+        try
+        {
+            if (ExternalLinks.StorePage(AppSettings.Current) is { } page) ExternalLinks.Opener.Open(page);
+            else Log.Warning($"No store page is set (\"{ExternalLinks.StorePageUrlSetting}\"); the rating goes nowhere.");
+        }
+        catch (FormatException e)
+        {
+            Log.Error(e.Message);
+        }
     }
 
     private void ShowStars()
