@@ -13,6 +13,7 @@ public sealed record CommandLine
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot (default 30)
           --level-file FILE     play the level map FILE (a Tiled .tmj)
+          --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --help                show this text
         """;
 
@@ -20,6 +21,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 30;
     public string? LevelFile { get; init; }
+    public string? Notification { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>
@@ -54,6 +56,10 @@ public sealed record CommandLine
                     if (Value() is not { } map) return (null, "--level-file needs a map file.");
                     if (!File.Exists(map)) return (null, $"--level-file: there is no file \"{map}\".");
                     options = options with { LevelFile = map };
+                    break;
+                case "--notification":
+                    if (Value() is not { } type) return (null, "--notification needs a reminder type.");
+                    options = options with { Notification = type };
                     break;
                 case "--frames":
                     if (Value() is not { } n || !int.TryParse(n, out var frames) || frames < 1)

@@ -1,7 +1,8 @@
 using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
-using Game.UI;
+using Game.Manager;
+using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
@@ -20,6 +21,16 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.Notification is { } reminder)
+{
+    try { NotificationLaunch.OpenFrom(reminder); }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
 var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
 Directory.CreateDirectory(dataDirectory);
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
@@ -33,7 +44,7 @@ using var game = new DesktopGame(new DesktopOptions
     Install = engine =>
     {
         VexmireGame.Install(engine);
-        if (options.LevelFile is { } map) DevLevelScene.Open(map);
+        if (options.LevelFile is { } map) LevelScene.OpenFile(map);
     },
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.ScreenshotFrames,

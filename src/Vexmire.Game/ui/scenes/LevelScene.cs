@@ -152,6 +152,13 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void LoadLevel(int level) => LoadLevel(LevelMapResources.PathFor(level));
 
+    // A wide map zooms out until its whole width shows, so no wall or hazard is ever off screen sideways.
+    private void FrameLevel(int mapWidth, float aspect)
+    {
+        view.OrthographicSize = MathF.Max(LevelScreenLayout.CameraSize, (mapWidth + 1f) / aspect / 2f);
+        LevelScreenLayout.FitBackdrop(view);
+    }
+
     public void LoadLevel(string path)
     {
         Play(Audio.Appear);
@@ -164,9 +171,13 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var controller = new DefaultController(input, CreateTutorialController());
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
-        var camera = new ProCamera(follow, view, () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f);
+        Func<float> aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
+        var camera = new ProCamera(follow, view, aspect);
+        var tiles = new TileMap(map);
+        FrameLevel(tiles.Width, aspect());
+        camera.SetBoundary(tiles.Width, tiles.Height);
         _levelView.Character = CurrentCharacterBoosts();
-        _levelView.LoadLevel(new TileMap(map), controller, camera);
+        _levelView.LoadLevel(tiles, controller, camera);
         Play(Audio.Appear);
         LevelSounds.Listen(_levelView.EntityManager!, Play, () => ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1), Blink);
         _levelDestroyer = () => camera.ClearBoundary();

@@ -23,6 +23,7 @@ public static class LevelScreenLayout
     public const string ShieldButtonName = "ShieldButton";
     public const string BackgroundSprite = "Images/Background/bg_level";
     public const float CameraSize = 7f;
+    public const string BackdropName = "Backdrop";
     public static readonly Color Backdrop = Color.FromHex("#0E0C16");
 
     public static LevelScene Build(FoundationScene scene)
@@ -31,7 +32,7 @@ public static class LevelScreenLayout
         var cameraObject = scene.Create("Main Camera");
         var camera = cameraObject.AddComponent(new Camera { Background = Backdrop, OrthographicSize = CameraSize });
         var follow = cameraObject.AddComponent<FollowCamera>();
-        AddBackdrop(cameraObject.Transform);
+        AddBackdrop(camera);
 
         var level = scene.Create("Level");
         var players = new SceneObject("Players");
@@ -68,14 +69,20 @@ public static class LevelScreenLayout
     }
 
     // The backdrop hangs behind the dungeon on the camera, so it always fills the view.
-    private static void AddBackdrop(Transform camera)
+    private static void AddBackdrop(Camera camera)
     {
-        var sprite = Resources.Load<Sprite>(BackgroundSprite);
-        var backdrop = new SceneObject("Backdrop");
-        backdrop.Transform.SetParent(camera, keepWorldPose: false);
-        var scale = CameraSize * 2f / (sprite.Height / sprite.PixelsPerUnit);
-        backdrop.Transform.LocalScale = new Vector3(scale, scale, 1f);
-        backdrop.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = int.MinValue, SortingOrder = int.MinValue });
+        var backdrop = new SceneObject(BackdropName);
+        backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
+        backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
+        FitBackdrop(camera);
+    }
+
+    /// <summary>Scales the backdrop to the camera's current view height.</summary>
+    public static void FitBackdrop(Camera camera)
+    {
+        if (camera.Transform.Find(BackdropName)?.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
+        var scale = camera.OrthographicSize * 2f / (sprite.Height / sprite.PixelsPerUnit);
+        renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
     }
 
     private static (Image Fill, Text Count) DotProgress(Transform hud, Vector2 anchor, Vector2 position)
