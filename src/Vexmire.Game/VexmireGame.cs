@@ -32,11 +32,13 @@ public static class VexmireGame
         EntityTemplates.Register(engine.Resources);
     }
 
-    /// <summary>The level screen, the dialog layouts and the tap every control plays.</summary>
+    /// <summary>The level screen, the main menu, the dialog layouts and the tap every control plays.</summary>
     public static void InstallScreens(Foundation.Hosting.Engine engine)
     {
         DialogTemplates.Register(engine.Resources);
+        MenuTemplates.Register(engine.Resources);
         engine.Scenes.Register(LevelScene.SceneName, scene => LevelScreenLayout.Build(scene));
+        engine.Scenes.Register(MainScene.SceneName, scene => MainSceneLayout.Build(scene));
         Selectable.TapSound = UiSound.PlayTap;
     }
 }

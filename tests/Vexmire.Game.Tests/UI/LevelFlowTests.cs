@@ -63,8 +63,14 @@ public sealed class LevelFlowTests
         Assert.Equal(coinsBefore + 20, game.Store.GetBalance("coin"));
         Assert.Equal(["complete_level 1", "collect_star 3", "three_star 1", "full_dot 1"], game.MissionLog);
 
-        // Home without a main menu plays the level again; the same win again logs and grants nothing new.
+        // Home is the main menu; level 1 played again from there logs and grants nothing new.
         game.Host.PressKey(Key.Escape);
+        game.Host.RunUntil(() => game.Host.FindControl(LevelPageView.ItemName(1)) is not null, 240, "the main menu");
+        game.RunSeconds(0.5f);
+        game.Host.PressButton(LevelPageView.ItemName(1));
+        game.WaitFor<PlayDialog>();
+        game.Host.PressButton(PlayDialog.PlayButtonName);
+        game.Host.RunUntil(() => game.Host.FindControl(LevelScene.BlinkEffectName) is not null || game.Dialog<PlayDialog>() is null, 240, "the level");
         game.RunSeconds(0.5f);
         foreach (var key in RunOfLevel1) game.Dash(key);
         game.WaitFor<WinDialog>();
