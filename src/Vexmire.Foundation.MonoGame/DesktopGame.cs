@@ -58,6 +58,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _renderer = new MonoGameRenderer(GraphicsDevice, new FontLibrary(_engine.Resources));
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
         Activated += (_, _) => _engine.SetPaused(false);
         Deactivated += (_, _) =>

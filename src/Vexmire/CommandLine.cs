@@ -4,7 +4,7 @@ namespace Vexmire.App;
 public sealed record CommandLine
 {
     public static string Usage(IReadOnlyDictionary<string, string> settingOptions) =>
-        UsageText + string.Concat(settingOptions.Select(o => $"\n  {o.Key + " VALUE",-22}sets the setting \"{o.Value}\" for this run"));
+        UsageText + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
 
     private const string UsageText = """
         Usage: Vexmire [options]
@@ -13,6 +13,7 @@ public sealed record CommandLine
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot (default 30)
           --level-file FILE     play the level map FILE (a Tiled .tmj)
+          --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --help                show this text
         """;
@@ -21,6 +22,7 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 30;
     public string? LevelFile { get; init; }
+    public string? LevelFolder { get; init; }
     public string? Notification { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -56,6 +58,11 @@ public sealed record CommandLine
                     if (Value() is not { } map) return (null, "--level-file needs a map file.");
                     if (!File.Exists(map)) return (null, $"--level-file: there is no file \"{map}\".");
                     options = options with { LevelFile = map };
+                    break;
+                case "--levels":
+                    if (Value() is not { } folder) return (null, "--levels needs a folder.");
+                    if (!Directory.Exists(folder)) return (null, $"--levels: there is no folder \"{folder}\".");
+                    options = options with { LevelFolder = folder };
                     break;
                 case "--notification":
                     if (Value() is not { } type) return (null, "--notification needs a reminder type.");

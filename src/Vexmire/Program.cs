@@ -2,6 +2,7 @@ using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
 using Game.Manager;
+using Game.UI;
 using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
@@ -45,6 +46,7 @@ using var game = new DesktopGame(new DesktopOptions
     {
         VexmireGame.Install(engine);
         if (options.LevelFile is { } map) LevelScene.OpenFile(map);
+        else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
     },
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.ScreenshotFrames,

@@ -67,7 +67,8 @@ public sealed class FeedbackAndRatingTests : IDisposable
         Assert.False(dialog.IsHiding);
 
         dialog.feedback.Value = "";
-        dialog.feedback.Type("Level 7 & the door = hard");
+        foreach (var c in "Level 7 & the door = hard") Foundation.Hosting.Engine.Current.Input.TextInput(c);
+        game.RunSeconds(0.1f);
         game.Press(FeedbackDialog.SubmitButtonName);
         Assert.Equal("http://127.0.0.1:9/api/sendFeedback?name=$Vexmire&feedback=$Level%207%20%26%20the%20door%20%3D%20hard&star=$0&platform=$android",
             Assert.Single(_outside.Sent).OriginalString);

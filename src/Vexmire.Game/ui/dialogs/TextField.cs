@@ -7,8 +7,8 @@ using Foundation.UI;
 namespace Game.UI;
 
 /// <summary>
-/// A one-box text entry: shows what was typed, or a grey hint while empty. Characters arrive through
-/// <see cref="Type"/>; Backspace removes the last one while the field has focus.
+/// A one-box text entry: shows what was typed, or a grey hint while empty. Characters typed on the
+/// keyboard arrive through <see cref="Type"/>; Backspace removes the last one.
 /// </summary>
 public sealed class TextField : Component
 {
@@ -41,6 +41,7 @@ public sealed class TextField : Component
     protected override void Update()
     {
         var input = Foundation.Hosting.Engine.Current.Input;
+        if (input.TypedText.Length > 0) Type(input.TypedText);
         if (input.WasKeyPressed(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
     }
 
