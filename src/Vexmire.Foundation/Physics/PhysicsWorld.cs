@@ -18,6 +18,12 @@ public sealed class PhysicsWorld
     /// <summary>Length used for a ray of unlimited length.</summary>
     public const float UnlimitedRayLength = 10_000f;
 
+    // Below this the ray grazes the face and no skin correction is made.
+    private const float MinSkinFacing = 1e-3f;
+
+    // The most the skin correction can pull a polygon hit nearer than Aether reports it.
+    private const float MaxSkinCorrection = nkast.Aether.Physics2D.Settings.PolygonRadius / MinSkinFacing;
+
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
     private readonly List<RigidBody> _bodies = new();
@@ -31,6 +37,8 @@ public sealed class PhysicsWorld
     private AVector2 _rayStart;
     private Vector2 _rayDirection;
     private float _rayLength;
+    private bool _nearestOnly;
+    private RaycastHit? _nearest;
     private bool _stepping;
 
     private PhysicsWorld()
@@ -105,14 +113,31 @@ public sealed class PhysicsWorld
     {
         if (direction == Vector2.Zero || !(distance > 0)) return 0;
         var length = float.IsFinite(distance) ? distance : UnlimitedRayLength;
-        return Cast(origin, Vector2.Normalize(direction), length, layerMask, results, ignore);
+        return CastAll(origin, Vector2.Normalize(direction), length, layerMask, results, ignore);
+    }
+
+    /// <summary>
+    /// Like <see cref="Raycast"/>, but finds only the nearest hit, and stops looking once nothing
+    /// nearer can follow; use it where the nearest hit is all that matters.
+    /// </summary>
+    public bool RaycastNearest(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, Collider? ignore = null)
+    {
+        _nearest = null;
+        if (direction != Vector2.Zero && distance > 0)
+        {
+            _nearestOnly = true;
+            Cast(origin, Vector2.Normalize(direction), float.IsFinite(distance) ? distance : UnlimitedRayLength, layerMask, ignore);
+            _nearestOnly = false;
+        }
+        hit = _nearest.GetValueOrDefault();
+        return _nearest.HasValue;
     }
 
     /// <summary>Like <see cref="Raycast"/>, along the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public int Linecast(Vector2 start, Vector2 end, int layerMask, Span<RaycastHit> results, Collider? ignore = null)
     {
         var length = Vector2.Distance(start, end);
-        return length > 0 ? Cast(start, (end - start) / length, length, layerMask, results, ignore) : 0;
+        return length > 0 ? CastAll(start, (end - start) / length, length, layerMask, results, ignore) : 0;
     }
 
     internal void Register(RigidBody body)
@@ -143,9 +168,19 @@ public sealed class PhysicsWorld
 
     internal void RemoveJoint(FixedJoint joint) => _joints.Remove(joint);
 
-    private int Cast(Vector2 origin, Vector2 unit, float length, int layerMask, Span<RaycastHit> results, Collider? ignore)
+    private int CastAll(Vector2 origin, Vector2 unit, float length, int layerMask, Span<RaycastHit> results, Collider? ignore)
     {
         _hits.Clear();
+        Cast(origin, unit, length, layerMask, ignore);
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
+        SortNearestFirst(span);
+        var count = Math.Min(span.Length, results.Length);
+        span[..count].CopyTo(results);
+        return count;
+    }
+
+    private void Cast(Vector2 origin, Vector2 unit, float length, int layerMask, Collider? ignore)
+    {
         _rayMask = layerMask;
         _rayIgnore = ignore;
         _rayStart = origin.ToAether();
@@ -153,11 +188,6 @@ public sealed class PhysicsWorld
         _rayLength = length;
         Native.RayCast(_rayCallback, _rayStart, (origin + unit * length).ToAether());
         _rayIgnore = null;
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
-        SortNearestFirst(span);
-        var count = Math.Min(span.Length, results.Length);
-        span[..count].CopyTo(results);
-        return count;
     }
 
     private float ReportRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
@@ -170,11 +200,18 @@ public sealed class PhysicsWorld
         if (fixture.Shape is PolygonShape)
         {
             var facing = -Vector2.Dot(_rayDirection, n);
-            if (facing > 1e-3f) distance = MathF.Max(0, distance - nkast.Aether.Physics2D.Settings.PolygonRadius / facing);
+            if (facing > MinSkinFacing) distance = MathF.Max(0, distance - nkast.Aether.Physics2D.Settings.PolygonRadius / facing);
         }
         var hitPoint = _rayStart.ToNumerics() + _rayDirection * distance;
-        _hits.Add(new RaycastHit(collider, hitPoint, n, distance / _rayLength, distance));
-        return 1;
+        var hit = new RaycastHit(collider, hitPoint, n, distance / _rayLength, distance);
+        if (!_nearestOnly)
+        {
+            _hits.Add(hit);
+            return 1;
+        }
+        if (_nearest is not { } nearest || hit.Distance < nearest.Distance) _nearest = nearest = hit;
+        // Cut the ray short: whatever Aether meets past this can no longer come out nearer.
+        return MathF.Min(1, (nearest.Distance + MaxSkinCorrection) / _rayLength);
     }
 
     private void Dispose(Scene scene)

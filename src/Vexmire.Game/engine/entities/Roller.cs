@@ -11,8 +11,6 @@ public class Roller : Entity, IContactHandler
     public const string RenderLayerName = "Render";
     private static readonly MoveDirection[] ScanOrder = [MoveDirection.Left, MoveDirection.Right, MoveDirection.Up, MoveDirection.Down];
 
-    public static readonly RaycastHit[] HitResults = new RaycastHit[100];
-
     private bool _hasDetected;
     private bool _isBlocked;
     private int _layerMask;
@@ -82,14 +80,14 @@ public class Roller : Entity, IContactHandler
     }
 
     public bool ScanDirection(MoveDirection direction) =>
-        PhysicsUtils.RayCastFirst(_collider, direction.ComputeVelocity(1f), float.PositiveInfinity, _layerMask, HitResults) is { } hit
+        PhysicsUtils.RayCastNearest(_collider, direction.ComputeVelocity(1f), float.PositiveInfinity, _layerMask) is { } hit
         && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
 
     public bool Chase(float distance)
     {
         var u = _direction.ComputeVelocity(1f);
         var half = _size / 2f;
-        if (PhysicsUtils.RayCastFirst(_collider, u, distance + half, _layerMask, HitResults) is { } hit
+        if (PhysicsUtils.RayCastNearest(_collider, u, distance + half, _layerMask) is { } hit
             && PhysicsUtils.GetEntity<Player>(hit.Collider) is null)
         {
             _body.MovePosition(_body.Position + u * (hit.Distance - half));
@@ -110,7 +108,7 @@ public class Roller : Entity, IContactHandler
     }
 
     public bool FindDirection(MoveDirection direction) =>
-        PhysicsUtils.RayCastFirst(_collider, direction.ComputeVelocity(1f), 1f, _layerMask, HitResults) is not { } hit
+        PhysicsUtils.RayCastNearest(_collider, direction.ComputeVelocity(1f), 1f, _layerMask) is not { } hit
         || PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
 
     public void SpawnBreakEffect() => EffectSpawner.AtEntity<RollerBreakEffect>(Manager, this);
