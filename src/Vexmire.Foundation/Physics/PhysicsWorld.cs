@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Foundation.Scenes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -31,7 +32,7 @@ public sealed class PhysicsWorld
     private readonly List<FixedJoint> _joints = new();
     private readonly ContactTracker _contacts = new();
     private readonly List<RaycastHit> _hits = new(64);
-    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly BroadPhaseRayCastCallback _rayCallback;
     private int _rayMask;
     private Collider? _rayIgnore;
     private AVector2 _rayStart;
@@ -49,7 +50,7 @@ public sealed class PhysicsWorld
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
         Ground.IgnoreCCD = true;
-        _rayCallback = ReportRayHit;
+        _rayCallback = TestRayProxy;
     }
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
@@ -186,14 +187,26 @@ public sealed class PhysicsWorld
         _rayStart = origin.ToAether();
         _rayDirection = unit;
         _rayLength = length;
-        Native.RayCast(_rayCallback, _rayStart, (origin + unit * length).ToAether());
+        var input = new RayCastInput { Point1 = _rayStart, Point2 = (origin + unit * length).ToAether(), MaxFraction = 1 };
+        Native.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
         _rayIgnore = null;
     }
 
-    private float ReportRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    /// <summary>
+    /// What Aether's own world ray cast does for each proxy the ray meets, except that the collider is
+    /// checked before its shape: most of what a ray passes is on layers the caster does not see.
+    /// </summary>
+    private float TestRayProxy(ref RayCastInput input, int proxyId)
     {
+        var proxy = Native.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider collider || collider == _rayIgnore || !collider.IsActiveAndEnabled) return -1;
         if ((_rayMask & (1 << collider.Layer)) == 0) return -1;
+        return fixture.RayCast(out var output, ref input, proxy.ChildIndex) ? ReportRayHit(collider, fixture, output.Normal, output.Fraction) : -1;
+    }
+
+    private float ReportRayHit(Collider collider, Fixture fixture, AVector2 normal, float fraction)
+    {
         var n = normal.ToNumerics();
         var distance = fraction * _rayLength;
         // Box2D casts against the polygon's core; the outline lies one skin further out.

@@ -9,6 +9,8 @@ namespace Engine.Entities;
 public class Roller : Entity, IContactHandler
 {
     public const string RenderLayerName = "Render";
+    // Float slack for telling whether the player lies across a ray's line.
+    private const float LineTolerance = 1e-3f;
     private static readonly MoveDirection[] ScanOrder = [MoveDirection.Left, MoveDirection.Right, MoveDirection.Up, MoveDirection.Down];
 
     private bool _hasDetected;
@@ -79,9 +81,17 @@ public class Roller : Entity, IContactHandler
         return null;
     }
 
-    public bool ScanDirection(MoveDirection direction) =>
-        PhysicsUtils.RayCastNearest(_collider, direction.ComputeVelocity(1f), float.PositiveInfinity, _layerMask) is { } hit
-        && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
+    public bool ScanDirection(MoveDirection direction)
+    {
+        var u = direction.ComputeVelocity(1f);
+        return LiesAcross(u)
+            && PhysicsUtils.RayCastNearest(_collider, u, float.PositiveInfinity, _layerMask) is { } hit
+            && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
+    }
+
+    /// <summary>Whether the player lies across the ray's line at all; most steps it does not, and then no ray need be cast.</summary>
+    private bool LiesAcross(Vector2 direction) =>
+        Manager.PlayerManager.Player is { } player && player.Bounds.Inflated(LineTolerance).IntersectsRay(_body.Position, direction);
 
     public bool Chase(float distance)
     {
