@@ -27,6 +27,7 @@ public sealed class RigidBody : Component
     private float _rotationTarget;
     private Vector2 _syncedPosition;
     private float _syncedRotation;
+    private int _syncedVersion;
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
@@ -121,6 +122,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = _velocity.ToAether();
         _syncedPosition = position;
         _syncedRotation = rotation;
+        _syncedVersion = Transform.Version;
         World.Register(this);
         var colliders = new List<Collider>();
         SceneObject.GetComponentsInChildren(colliders);
@@ -188,6 +190,9 @@ public sealed class RigidBody : Component
     internal Body? PullTransform()
     {
         if (Native is not { } body) return null;
+        // Most transforms have not moved since the last exchange; then there is nothing to compare.
+        if (Transform.Version == _syncedVersion) return body;
+        _syncedVersion = Transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
@@ -249,6 +254,7 @@ public sealed class RigidBody : Component
         // What the transform reports back may differ in the last bit; keep that, so it does not read as a move.
         _syncedPosition = Flat(Transform.Position);
         _syncedRotation = Transform.Rotation;
+        _syncedVersion = Transform.Version;
     }
 
     private void ApplyKind(Body body)

@@ -89,6 +89,22 @@ public sealed class QueryTests
         Assert.Equal(1.5f / 4, _hits[0].Fraction, 0.001f);
     }
 
+    [Theory]
+    [InlineData(0, 0, 1, 0, true)]
+    [InlineData(0, 0, -1, 0, false)]
+    [InlineData(0, 2, 1, 0, true)]
+    [InlineData(0, 2.01f, 1, 0, false)]
+    [InlineData(3, 3, 0, -1, true)]
+    [InlineData(5, 0, 0, 1, false)]
+    [InlineData(0, -3, 1, 1, true)]
+    [InlineData(3, 0, 1, 0, true)]
+    public void A_box_knows_whether_a_ray_touches_it(float x, float y, float dx, float dy, bool touches)
+    {
+        var box = new Bounds(new Vector2(2, -1), new Vector2(4, 2));
+
+        Assert.Equal(touches, box.IntersectsRay(new Vector2(x, y), new Vector2(dx, dy)));
+    }
+
     [Fact]
     public void The_collision_matrix_is_symmetric_and_gives_the_masks_the_game_relies_on()
     {
