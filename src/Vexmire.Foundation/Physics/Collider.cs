@@ -80,20 +80,21 @@ public abstract class Collider : Component, IDebugRenderable
                 return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
             }
             var (position, angle) = BodyPose();
+            var turn = MathF.SinCos(angle);
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
             foreach (var shape in _shapes)
             {
                 if (shape.IsCircle)
                 {
-                    var c = position + AetherMath.Rotate(shape.Center, angle);
+                    var c = position + AetherMath.Rotate(shape.Center, turn);
                     min = Vector2.Min(min, c - new Vector2(shape.Radius));
                     max = Vector2.Max(max, c + new Vector2(shape.Radius));
                     continue;
                 }
                 for (var i = 0; i < 4; i++)
                 {
-                    var w = position + AetherMath.Rotate(shape.Corner(i), angle);
+                    var w = position + AetherMath.Rotate(shape.Corner(i), turn);
                     min = Vector2.Min(min, w);
                     max = Vector2.Max(max, w);
                 }

@@ -28,6 +28,7 @@ public sealed class RigidBody : Component
     private Vector2 _syncedPosition;
     private float _syncedRotation;
     private int _syncedVersion;
+    private bool _placedSinceWriteBack;
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
@@ -162,14 +163,14 @@ public sealed class RigidBody : Component
         var body = PullTransform()!;
         if (_hasRotationTarget)
         {
-            body.SetTransform(body.Position, AetherMath.ToRadians(_rotationTarget));
+            Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
         var current = body.Position.ToNumerics();
         switch (_kind)
         {
             case BodyKind.Static when _hasMoveTarget:
-                body.SetTransform(_moveTarget.ToAether(), body.Rotation);
+                Place(body, _moveTarget.ToAether(), body.Rotation);
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
@@ -197,7 +198,7 @@ public sealed class RigidBody : Component
         var rotation = Transform.Rotation;
         if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
         {
-            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+            Place(body, position.ToAether(), AetherMath.ToRadians(rotation));
             _syncedPosition = position;
             _syncedRotation = rotation;
         }
@@ -212,7 +213,7 @@ public sealed class RigidBody : Component
         {
             case BodyKind.Kinematic:
                 if (body.Position.ToNumerics() != _driveTarget || body.Rotation != _driveAngle)
-                    body.SetTransform(_driveTarget.ToAether(), _driveAngle);
+                    Place(body, _driveTarget.ToAether(), _driveAngle);
                 body.LinearVelocity = _velocity.ToAether();
                 break;
             case BodyKind.Dynamic when _hasMoveTarget:
@@ -225,6 +226,9 @@ public sealed class RigidBody : Component
     /// <summary>Writes the body's pose to the transform when the step changed it.</summary>
     internal void WriteBack()
     {
+        // Aether never moves a static body: it can only have moved by being placed.
+        if (_kind == BodyKind.Static && !_placedSinceWriteBack) return;
+        _placedSinceWriteBack = false;
         var body = Native!;
         var position = body.Position.ToNumerics();
         var rotation = AetherMath.ToDegrees(body.Rotation);
@@ -236,14 +240,20 @@ public sealed class RigidBody : Component
     internal void Carry(Vector2 position, float radians, Vector2 velocity)
     {
         var body = Native!;
-        if (body.Position.ToNumerics() != position || body.Rotation != radians) body.SetTransform(position.ToAether(), radians);
+        if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
     }
 
     private void SetPose(Vector2 position, float rotation)
     {
-        Native?.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+        if (Native is { } body) Place(body, position.ToAether(), AetherMath.ToRadians(rotation));
         WriteTransform(position, rotation);
+    }
+
+    private void Place(Body body, AVector2 position, float radians)
+    {
+        body.SetTransform(position, radians);
+        _placedSinceWriteBack = true;
     }
 
     private void WriteTransform(Vector2 position, float rotation)

@@ -76,22 +76,25 @@ public class Roller : Entity, IContactHandler
 
     public MoveDirection? Scan()
     {
+        if (PlayerOutline() is not { } player) return null;
         foreach (var direction in ScanOrder)
-            if (ScanDirection(direction)) return direction;
+            if (Sees(player, direction)) return direction;
         return null;
     }
 
-    public bool ScanDirection(MoveDirection direction)
+    public bool ScanDirection(MoveDirection direction) => PlayerOutline() is { } player && Sees(player, direction);
+
+    /// <summary>Where a ray could meet the player; with no player no ray can.</summary>
+    private Bounds? PlayerOutline() => Manager.PlayerManager.Player?.Bounds.Inflated(LineTolerance);
+
+    // A ray is cast only if the player lies across its line: most steps it lies across none.
+    private bool Sees(Bounds player, MoveDirection direction)
     {
         var u = direction.ComputeVelocity(1f);
-        return LiesAcross(u)
+        return player.IntersectsRay(_body.Position, u)
             && PhysicsUtils.RayCastNearest(_collider, u, float.PositiveInfinity, _layerMask) is { } hit
             && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
     }
-
-    /// <summary>Whether the player lies across the ray's line at all; most steps it does not, and then no ray need be cast.</summary>
-    private bool LiesAcross(Vector2 direction) =>
-        Manager.PlayerManager.Player is { } player && player.Bounds.Inflated(LineTolerance).IntersectsRay(_body.Position, direction);
 
     public bool Chase(float distance)
     {
