@@ -79,6 +79,18 @@ public class PhysicsStepBenchmark
              + _world.Raycast(origin, -Vector2.UnitY, float.PositiveInfinity, mask, _hits);
     }
 
+    /// <summary>The same four rays when only the nearest hit matters, as a waiting roller asks.</summary>
+    [Benchmark]
+    public int CastFourNearestRays()
+    {
+        var mask = PhysicsLayers.GetCollisionMask(PhysicsLayers.Roller);
+        var origin = _player.Position;
+        var seen = 0;
+        foreach (var direction in (ReadOnlySpan<Vector2>)[Vector2.UnitX, -Vector2.UnitX, Vector2.UnitY, -Vector2.UnitY])
+            if (_world.RaycastNearest(origin, direction, float.PositiveInfinity, mask, out _)) seen++;
+        return seen;
+    }
+
     private void Advance()
     {
         var frame = _frame++;

@@ -14,6 +14,8 @@ using Vexmire.Game.Bench;
 using Vexmire.TestSupport;
 
 // Simulation steps per second and bytes allocated per step, on one thread, after a warm-up.
+// As in the game, a frame follows each step (effects fade with frames, then go back to their pool);
+// the frames are left out of the figures.
 const int warmUpSteps = 2_000;
 const int measuredSteps = 20_000;
 var withMachinery = args.Contains("--machinery");
@@ -22,7 +24,10 @@ using var data = new TempDirectory();
 var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
 host.Engine.MakeCurrent();
 var store = host.Engine.Resources;
-var scene = new Scene("bench");
+host.Engine.Scenes.Register("bench", _ => { });
+host.Engine.Scenes.Load("bench");
+host.RunFrame();
+var scene = host.Engine.Scenes.Current!;
 var level = scene.Create("Level");
 var players = new SceneObject("Players");
 players.Transform.SetParent(level.Transform, keepWorldPose: false);
@@ -41,15 +46,26 @@ if (withMachinery)
 
 var dashes = 0;
 manager.PlayerManager.AddObserver("bench", new PlayerObserver { OnDashed = () => dashes++ });
-for (var i = 0; i < warmUpSteps; i++) view.ProcessUpdate(LevelView.MaxTimeStep);
+var frame = TimeSpan.FromSeconds(LevelView.MaxTimeStep);
+for (var i = 0; i < warmUpSteps; i++)
+{
+    view.ProcessUpdate(LevelView.MaxTimeStep);
+    host.Engine.RunFrame(frame);
+}
 
 dashes = 0;
 GC.Collect();
-var before = GC.GetAllocatedBytesForCurrentThread();
-var clock = Stopwatch.StartNew();
-for (var i = 0; i < measuredSteps; i++) view.ProcessUpdate(LevelView.MaxTimeStep);
-clock.Stop();
-var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+var allocated = 0L;
+var clock = new Stopwatch();
+for (var i = 0; i < measuredSteps; i++)
+{
+    var before = GC.GetAllocatedBytesForCurrentThread();
+    clock.Start();
+    view.ProcessUpdate(LevelView.MaxTimeStep);
+    clock.Stop();
+    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+    host.Engine.RunFrame(frame);
+}
 
 Console.WriteLine($"{measuredSteps} steps in {clock.Elapsed.TotalMilliseconds:F0} ms: {measuredSteps / clock.Elapsed.TotalSeconds:F0} steps/s.");
 Console.WriteLine($"{allocated} bytes allocated: {(double)allocated / measuredSteps:F1} bytes/step; {dashes} dashes ({(dashes == 0 ? 0 : allocated / (double)dashes):F0} bytes/dash).");

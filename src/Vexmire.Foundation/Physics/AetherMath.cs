@@ -14,9 +14,9 @@ internal static class AetherMath
     public static float ToRadians(float degrees) => degrees / DegreesPerRadian;
     public static float ToDegrees(float radians) => radians * DegreesPerRadian;
 
-    public static Vector2 Rotate(Vector2 v, float radians)
-    {
-        var (sin, cos) = MathF.SinCos(radians);
-        return new Vector2(v.X * cos - v.Y * sin, v.X * sin + v.Y * cos);
-    }
+    public static Vector2 Rotate(Vector2 v, float radians) => Rotate(v, MathF.SinCos(radians));
+
+    /// <summary>Turns by an angle given as its sine and cosine, for turning many points by one angle.</summary>
+    public static Vector2 Rotate(Vector2 v, (float Sin, float Cos) turn) =>
+        new(v.X * turn.Cos - v.Y * turn.Sin, v.X * turn.Sin + v.Y * turn.Cos);
 }

@@ -22,8 +22,12 @@ public abstract class Collider : Component, IDebugRenderable
     private Vector2 _offset;
     private List<Fixture> _fixtures = new();
     private List<ColliderShape> _shapes = new();
+    private List<Fixture> _parkedFixtures = new();
+    private List<ColliderShape> _parkedShapes = new();
+    private Body? _parkedOn;
     private PhysicsWorld? _world;
     private Matrix4x4 _builtPose;
+    private Vector3 _builtScale;
 
     /// <summary>Whether the collider only reports overlaps instead of blocking. Switching it restarts its contacts.</summary>
     public bool IsTrigger
@@ -76,20 +80,21 @@ public abstract class Collider : Component, IDebugRenderable
                 return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
             }
             var (position, angle) = BodyPose();
+            var turn = MathF.SinCos(angle);
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
             foreach (var shape in _shapes)
             {
                 if (shape.IsCircle)
                 {
-                    var c = position + AetherMath.Rotate(shape.Center, angle);
+                    var c = position + AetherMath.Rotate(shape.Center, turn);
                     min = Vector2.Min(min, c - new Vector2(shape.Radius));
                     max = Vector2.Max(max, c + new Vector2(shape.Radius));
                     continue;
                 }
                 for (var i = 0; i < 4; i++)
                 {
-                    var w = position + AetherMath.Rotate(shape.Corner(i), angle);
+                    var w = position + AetherMath.Rotate(shape.Corner(i), turn);
                     min = Vector2.Min(min, w);
                     max = Vector2.Max(max, w);
                 }
@@ -123,15 +128,21 @@ public abstract class Collider : Component, IDebugRenderable
         }
     }
 
-    protected internal override void OnEnable() => Rebuild();
+    protected internal override void OnEnable()
+    {
+        if (!Unpark()) Rebuild();
+    }
 
-    protected internal override void OnDisable() => RemoveFixtures();
+    protected internal override void OnDisable() => Park();
 
     protected internal override void OnCloned(CloneContext context)
     {
         _id = 0;
         _fixtures = new List<Fixture>();
         _shapes = new List<ColliderShape>();
+        _parkedFixtures = new List<Fixture>();
+        _parkedShapes = new List<ColliderShape>();
+        _parkedOn = null;
         _world = null;
         AttachedRigidBody = null;
     }
@@ -146,6 +157,7 @@ public abstract class Collider : Component, IDebugRenderable
         AttachedRigidBody = host is { Native: not null } ? host : null;
         var body = AttachedRigidBody?.PullTransform() ?? _world.Ground;
         _builtPose = Transform.LocalToWorld;
+        _builtScale = Transform.LossyScale;
         var builder = new ShapeBuilder(_builtPose, body.Position.ToNumerics(), body.Rotation, _offset);
         DescribeShapes(builder);
         foreach (var (shape, aether) in builder.Shapes)
@@ -185,8 +197,56 @@ public abstract class Collider : Component, IDebugRenderable
         fixture.CollidesWith = (Category)PhysicsLayers.GetCollisionMask(_layer);
     }
 
+    /// <summary>
+    /// Takes the fixtures off their body but keeps them, so that switching the collider back on
+    /// costs no new fixtures. Their contacts end now, and start afresh once they are back.
+    /// </summary>
+    private void Park()
+    {
+        if (_fixtures.Count == 0) return;
+        var body = _fixtures[0].Body;
+        var rigidBody = AttachedRigidBody;
+        foreach (var fixture in _fixtures) fixture.Body?.Remove(fixture);
+        (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
+        (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
+        _parkedOn = body;
+        if (rigidBody is null) _world?.UntrackStandalone(this);
+        else rigidBody.OnFixturesChanged();
+        AttachedRigidBody = null;
+    }
+
+    /// <summary>Puts parked fixtures back when they still describe the collider; false when it must be built again.</summary>
+    private bool Unpark()
+    {
+        if (_parkedOn is not { } body || SceneObject.Scene is not { } scene) return false;
+        var world = PhysicsWorld.ForScene(scene);
+        var host = GetComponentInParent<RigidBody>();
+        var attached = host is { Native: not null } ? host : null;
+        // Parked shapes are in the body's frame, so they still fit a collider on the body's own object at the scale they were built for.
+        var fits = attached is null
+            ? body == world.Ground && Transform.LocalToWorld == _builtPose
+            : body == attached.Native && attached.SceneObject == SceneObject && Transform.LossyScale == _builtScale;
+        if (!fits) return false;
+        attached?.PullTransform();
+        (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
+        (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
+        _parkedOn = null;
+        foreach (var fixture in _fixtures)
+        {
+            body.Add(fixture);
+            ApplyFilter(fixture);
+        }
+        AttachedRigidBody = attached;
+        if (attached is not null) attached.OnFixturesChanged();
+        else world.TrackStandalone(this);
+        return true;
+    }
+
     private void RemoveFixtures()
     {
+        _parkedFixtures.Clear();
+        _parkedShapes.Clear();
+        _parkedOn = null;
         if (_fixtures.Count == 0) return;
         var rigidBody = AttachedRigidBody;
         foreach (var fixture in _fixtures)

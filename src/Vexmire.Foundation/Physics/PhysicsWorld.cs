@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Foundation.Scenes;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
@@ -18,6 +19,12 @@ public sealed class PhysicsWorld
     /// <summary>Length used for a ray of unlimited length.</summary>
     public const float UnlimitedRayLength = 10_000f;
 
+    // Below this the ray grazes the face and no skin correction is made.
+    private const float MinSkinFacing = 1e-3f;
+
+    // The most the skin correction can pull a polygon hit nearer than Aether reports it.
+    private const float MaxSkinCorrection = nkast.Aether.Physics2D.Settings.PolygonRadius / MinSkinFacing;
+
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
     private readonly List<RigidBody> _bodies = new();
@@ -25,12 +32,14 @@ public sealed class PhysicsWorld
     private readonly List<FixedJoint> _joints = new();
     private readonly ContactTracker _contacts = new();
     private readonly List<RaycastHit> _hits = new(64);
-    private readonly RayCastReportFixtureDelegate _rayCallback;
+    private readonly BroadPhaseRayCastCallback _rayCallback;
     private int _rayMask;
     private Collider? _rayIgnore;
     private AVector2 _rayStart;
     private Vector2 _rayDirection;
     private float _rayLength;
+    private bool _nearestOnly;
+    private RaycastHit? _nearest;
     private bool _stepping;
 
     private PhysicsWorld()
@@ -41,7 +50,7 @@ public sealed class PhysicsWorld
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
         Ground.IgnoreCCD = true;
-        _rayCallback = ReportRayHit;
+        _rayCallback = TestRayProxy;
     }
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
@@ -105,14 +114,31 @@ public sealed class PhysicsWorld
     {
         if (direction == Vector2.Zero || !(distance > 0)) return 0;
         var length = float.IsFinite(distance) ? distance : UnlimitedRayLength;
-        return Cast(origin, Vector2.Normalize(direction), length, layerMask, results, ignore);
+        return CastAll(origin, Vector2.Normalize(direction), length, layerMask, results, ignore);
+    }
+
+    /// <summary>
+    /// Like <see cref="Raycast"/>, but finds only the nearest hit, and stops looking once nothing
+    /// nearer can follow; use it where the nearest hit is all that matters.
+    /// </summary>
+    public bool RaycastNearest(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, Collider? ignore = null)
+    {
+        _nearest = null;
+        if (direction != Vector2.Zero && distance > 0)
+        {
+            _nearestOnly = true;
+            Cast(origin, Vector2.Normalize(direction), float.IsFinite(distance) ? distance : UnlimitedRayLength, layerMask, ignore);
+            _nearestOnly = false;
+        }
+        hit = _nearest.GetValueOrDefault();
+        return _nearest.HasValue;
     }
 
     /// <summary>Like <see cref="Raycast"/>, along the segment from <paramref name="start"/> to <paramref name="end"/>.</summary>
     public int Linecast(Vector2 start, Vector2 end, int layerMask, Span<RaycastHit> results, Collider? ignore = null)
     {
         var length = Vector2.Distance(start, end);
-        return length > 0 ? Cast(start, (end - start) / length, length, layerMask, results, ignore) : 0;
+        return length > 0 ? CastAll(start, (end - start) / length, length, layerMask, results, ignore) : 0;
     }
 
     internal void Register(RigidBody body)
@@ -143,16 +169,10 @@ public sealed class PhysicsWorld
 
     internal void RemoveJoint(FixedJoint joint) => _joints.Remove(joint);
 
-    private int Cast(Vector2 origin, Vector2 unit, float length, int layerMask, Span<RaycastHit> results, Collider? ignore)
+    private int CastAll(Vector2 origin, Vector2 unit, float length, int layerMask, Span<RaycastHit> results, Collider? ignore)
     {
         _hits.Clear();
-        _rayMask = layerMask;
-        _rayIgnore = ignore;
-        _rayStart = origin.ToAether();
-        _rayDirection = unit;
-        _rayLength = length;
-        Native.RayCast(_rayCallback, _rayStart, (origin + unit * length).ToAether());
-        _rayIgnore = null;
+        Cast(origin, unit, length, layerMask, ignore);
         var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_hits);
         SortNearestFirst(span);
         var count = Math.Min(span.Length, results.Length);
@@ -160,21 +180,51 @@ public sealed class PhysicsWorld
         return count;
     }
 
-    private float ReportRayHit(Fixture fixture, AVector2 point, AVector2 normal, float fraction)
+    private void Cast(Vector2 origin, Vector2 unit, float length, int layerMask, Collider? ignore)
     {
+        _rayMask = layerMask;
+        _rayIgnore = ignore;
+        _rayStart = origin.ToAether();
+        _rayDirection = unit;
+        _rayLength = length;
+        var input = new RayCastInput { Point1 = _rayStart, Point2 = (origin + unit * length).ToAether(), MaxFraction = 1 };
+        Native.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+        _rayIgnore = null;
+    }
+
+    /// <summary>
+    /// What Aether's own world ray cast does for each proxy the ray meets, except that the collider is
+    /// checked before its shape: most of what a ray passes is on layers the caster does not see.
+    /// </summary>
+    private float TestRayProxy(ref RayCastInput input, int proxyId)
+    {
+        var proxy = Native.ContactManager.BroadPhase.GetProxy(proxyId);
+        var fixture = proxy.Fixture;
         if (fixture.Tag is not Collider collider || collider == _rayIgnore || !collider.IsActiveAndEnabled) return -1;
         if ((_rayMask & (1 << collider.Layer)) == 0) return -1;
+        return fixture.RayCast(out var output, ref input, proxy.ChildIndex) ? ReportRayHit(collider, fixture, output.Normal, output.Fraction) : -1;
+    }
+
+    private float ReportRayHit(Collider collider, Fixture fixture, AVector2 normal, float fraction)
+    {
         var n = normal.ToNumerics();
         var distance = fraction * _rayLength;
         // Box2D casts against the polygon's core; the outline lies one skin further out.
         if (fixture.Shape is PolygonShape)
         {
             var facing = -Vector2.Dot(_rayDirection, n);
-            if (facing > 1e-3f) distance = MathF.Max(0, distance - nkast.Aether.Physics2D.Settings.PolygonRadius / facing);
+            if (facing > MinSkinFacing) distance = MathF.Max(0, distance - nkast.Aether.Physics2D.Settings.PolygonRadius / facing);
         }
         var hitPoint = _rayStart.ToNumerics() + _rayDirection * distance;
-        _hits.Add(new RaycastHit(collider, hitPoint, n, distance / _rayLength, distance));
-        return 1;
+        var hit = new RaycastHit(collider, hitPoint, n, distance / _rayLength, distance);
+        if (!_nearestOnly)
+        {
+            _hits.Add(hit);
+            return 1;
+        }
+        if (_nearest is not { } nearest || hit.Distance < nearest.Distance) _nearest = nearest = hit;
+        // Cut the ray short: whatever Aether meets past this can no longer come out nearer.
+        return MathF.Min(1, (nearest.Distance + MaxSkinCorrection) / _rayLength);
     }
 
     private void Dispose(Scene scene)

@@ -27,6 +27,8 @@ public sealed class RigidBody : Component
     private float _rotationTarget;
     private Vector2 _syncedPosition;
     private float _syncedRotation;
+    private int _syncedVersion;
+    private bool _placedSinceWriteBack;
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
@@ -121,6 +123,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = _velocity.ToAether();
         _syncedPosition = position;
         _syncedRotation = rotation;
+        _syncedVersion = Transform.Version;
         World.Register(this);
         var colliders = new List<Collider>();
         SceneObject.GetComponentsInChildren(colliders);
@@ -160,14 +163,14 @@ public sealed class RigidBody : Component
         var body = PullTransform()!;
         if (_hasRotationTarget)
         {
-            body.SetTransform(body.Position, AetherMath.ToRadians(_rotationTarget));
+            Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
         var current = body.Position.ToNumerics();
         switch (_kind)
         {
             case BodyKind.Static when _hasMoveTarget:
-                body.SetTransform(_moveTarget.ToAether(), body.Rotation);
+                Place(body, _moveTarget.ToAether(), body.Rotation);
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
@@ -188,11 +191,14 @@ public sealed class RigidBody : Component
     internal Body? PullTransform()
     {
         if (Native is not { } body) return null;
+        // Most transforms have not moved since the last exchange; then there is nothing to compare.
+        if (Transform.Version == _syncedVersion) return body;
+        _syncedVersion = Transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
         {
-            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+            Place(body, position.ToAether(), AetherMath.ToRadians(rotation));
             _syncedPosition = position;
             _syncedRotation = rotation;
         }
@@ -207,7 +213,7 @@ public sealed class RigidBody : Component
         {
             case BodyKind.Kinematic:
                 if (body.Position.ToNumerics() != _driveTarget || body.Rotation != _driveAngle)
-                    body.SetTransform(_driveTarget.ToAether(), _driveAngle);
+                    Place(body, _driveTarget.ToAether(), _driveAngle);
                 body.LinearVelocity = _velocity.ToAether();
                 break;
             case BodyKind.Dynamic when _hasMoveTarget:
@@ -220,6 +226,9 @@ public sealed class RigidBody : Component
     /// <summary>Writes the body's pose to the transform when the step changed it.</summary>
     internal void WriteBack()
     {
+        // Aether never moves a static body: it can only have moved by being placed.
+        if (_kind == BodyKind.Static && !_placedSinceWriteBack) return;
+        _placedSinceWriteBack = false;
         var body = Native!;
         var position = body.Position.ToNumerics();
         var rotation = AetherMath.ToDegrees(body.Rotation);
@@ -231,14 +240,20 @@ public sealed class RigidBody : Component
     internal void Carry(Vector2 position, float radians, Vector2 velocity)
     {
         var body = Native!;
-        if (body.Position.ToNumerics() != position || body.Rotation != radians) body.SetTransform(position.ToAether(), radians);
+        if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
     }
 
     private void SetPose(Vector2 position, float rotation)
     {
-        Native?.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+        if (Native is { } body) Place(body, position.ToAether(), AetherMath.ToRadians(rotation));
         WriteTransform(position, rotation);
+    }
+
+    private void Place(Body body, AVector2 position, float radians)
+    {
+        body.SetTransform(position, radians);
+        _placedSinceWriteBack = true;
     }
 
     private void WriteTransform(Vector2 position, float rotation)
@@ -249,6 +264,7 @@ public sealed class RigidBody : Component
         // What the transform reports back may differ in the last bit; keep that, so it does not read as a move.
         _syncedPosition = Flat(Transform.Position);
         _syncedRotation = Transform.Rotation;
+        _syncedVersion = Transform.Version;
     }
 
     private void ApplyKind(Body body)

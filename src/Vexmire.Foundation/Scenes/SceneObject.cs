@@ -211,16 +211,16 @@ public sealed class SceneObject
         if (active != _lastActiveInHierarchy)
         {
             _lastActiveInHierarchy = active;
-            if (active)
+            // Copies, as the callbacks may add or remove components and children; rented, so that switching objects makes no garbage.
+            using var components = new ListSnapshot<Component>(_components);
+            for (var i = 0; i < components.Count; i++)
             {
-                foreach (var c in _components.ToArray()) Activate(c);
-            }
-            else
-            {
-                foreach (var c in _components.ToArray()) Deactivate(c);
+                if (active) Activate(components[i]);
+                else Deactivate(components[i]);
             }
         }
-        foreach (var child in Transform.Children.ToArray()) child.SceneObject.RefreshHierarchyState();
+        using var children = new ListSnapshot<Transform>(Transform.Children);
+        for (var i = 0; i < children.Count; i++) children[i].SceneObject.RefreshHierarchyState();
     }
 
     internal void RefreshComponentState(Component component)

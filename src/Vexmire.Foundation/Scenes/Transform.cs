@@ -25,6 +25,9 @@ public sealed class Transform
     /// <summary>Set whenever this transform or an ancestor moves; callers clear it themselves.</summary>
     public bool HasChanged { get; set; } = true;
 
+    /// <summary>Counts the moves of this transform and its ancestors, for engine code that must notice them without clearing <see cref="HasChanged"/>.</summary>
+    internal int Version { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -159,6 +162,7 @@ public sealed class Transform
     private void MarkChanged()
     {
         HasChanged = true;
+        Version++;
         _worldDirty = true;
         foreach (var child in _children) child.MarkChanged();
     }

@@ -154,6 +154,25 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_collider_switched_off_and_on_again_ends_its_contacts_and_starts_them_afresh()
+    {
+        var physics = new PhysicsScene();
+        physics.Walls(PhysicsScene.Column(3, -2, 2), out _);
+        var box = physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        box.Velocity = new Vector2(20, 0);
+        physics.Run(30);
+        var collider = box.GetComponent<BoxCollider>()!;
+
+        collider.Enabled = false;
+        box.Rotation = 90;
+        collider.Enabled = true;
+        physics.Run(1);
+
+        Assert.Equal(["collision-enter", "collision-exit", "collision-enter"], recorder.Events.Select(e => e.Kind));
+        Assert.Equal(new Bounds(new Vector2(2.05f - 0.45f, -0.45f), new Vector2(2.5f, 0.45f)), collider.Bounds, new BoundsTolerance(0.01f));
+    }
+
+    [Fact]
     public void Contacts_of_an_object_deactivated_before_delivery_are_dropped_and_pairs_stay_balanced()
     {
         var physics = new PhysicsScene();
@@ -179,5 +198,11 @@ public sealed class ContactTests
         public global::Foundation.Scenes.SceneObject? Target { get; set; }
 
         public void OnTriggerEnter(Collider own, Collider other) => Target?.SetActive(false);
+    }
+
+    private sealed class BoundsTolerance(float tolerance) : IEqualityComparer<Bounds>
+    {
+        public bool Equals(Bounds a, Bounds b) => Vector2.Distance(a.Min, b.Min) <= tolerance && Vector2.Distance(a.Max, b.Max) <= tolerance;
+        public int GetHashCode(Bounds bounds) => 0;
     }
 }

@@ -42,6 +42,39 @@ public sealed class QueryTests
     }
 
     [Fact]
+    public void A_nearest_hit_ray_cast_gives_the_nearest_unmasked_collider_other_than_the_ignored_one()
+    {
+        var physics = new PhysicsScene();
+        var roller = physics.Body("roller", Vector2.Zero, BodyKind.Kinematic, out _, PhysicsLayers.Roller, radius: 0.4f, trigger: true);
+        physics.Body("far-wall", new Vector2(6, 0), BodyKind.Static, out _, PhysicsLayers.Wall);
+        var player = physics.Body("player", new Vector2(3, 0), BodyKind.Dynamic, out _, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+        physics.Body("dot", new Vector2(1.5f, 0), BodyKind.Static, out _, PhysicsLayers.Pickup, trigger: true);
+        var mask = PhysicsLayers.GetCollisionMask(PhysicsLayers.Roller);
+
+        Assert.True(physics.World.RaycastNearest(Vector2.Zero, Vector2.UnitX, float.PositiveInfinity, mask, out var hit, roller.GetComponent<Collider>()));
+
+        Assert.Equal("player", hit.Collider.Name);
+        Assert.Equal(3 - 0.45f, hit.Distance, 0.001f);
+        Assert.Equal(new Vector2(2.55f, 0), hit.Point, new Vector2EqualityTolerance(0.001f));
+        Assert.Equal(-1f, hit.Normal.X, 0.001f);
+        Assert.True(physics.World.RaycastNearest(Vector2.Zero, Vector2.UnitX, float.PositiveInfinity, mask, out var past, player.GetComponent<Collider>()));
+        Assert.Equal("far-wall", past.Collider.Name);
+    }
+
+    [Fact]
+    public void A_nearest_hit_ray_cast_reports_nothing_when_nothing_lies_within_its_length()
+    {
+        var physics = new PhysicsScene();
+        physics.Body("wall", new Vector2(3, 0), BodyKind.Static, out _, PhysicsLayers.Wall);
+        var mask = PhysicsLayers.GetCollisionMask(PhysicsLayers.Roller);
+
+        Assert.False(physics.World.RaycastNearest(Vector2.Zero, Vector2.UnitX, 2, mask, out _));
+        Assert.False(physics.World.RaycastNearest(Vector2.Zero, -Vector2.UnitX, float.PositiveInfinity, mask, out _));
+        Assert.True(physics.World.RaycastNearest(Vector2.Zero, Vector2.UnitX, 3, mask, out var hit));
+        Assert.Equal(2.5f, hit.Distance, 0.001f);
+    }
+
+    [Fact]
     public void A_line_cast_sees_only_what_lies_between_its_ends()
     {
         var physics = new PhysicsScene();
@@ -54,6 +87,22 @@ public sealed class QueryTests
         Assert.Equal("near", _hits[0].Collider.Name);
         Assert.Equal(new Vector2(1.5f, 0), _hits[0].Point, new Vector2EqualityTolerance(0.001f));
         Assert.Equal(1.5f / 4, _hits[0].Fraction, 0.001f);
+    }
+
+    [Theory]
+    [InlineData(0, 0, 1, 0, true)]
+    [InlineData(0, 0, -1, 0, false)]
+    [InlineData(0, 2, 1, 0, true)]
+    [InlineData(0, 2.01f, 1, 0, false)]
+    [InlineData(3, 3, 0, -1, true)]
+    [InlineData(5, 0, 0, 1, false)]
+    [InlineData(0, -3, 1, 1, true)]
+    [InlineData(3, 0, 1, 0, true)]
+    public void A_box_knows_whether_a_ray_touches_it(float x, float y, float dx, float dy, bool touches)
+    {
+        var box = new Bounds(new Vector2(2, -1), new Vector2(4, 2));
+
+        Assert.Equal(touches, box.IntersectsRay(new Vector2(x, y), new Vector2(dx, dy)));
     }
 
     [Fact]

@@ -205,7 +205,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         for (var k = 0; k < chain.Count; k++)
         {
             var position = k + 1;
-            SwapRemove(GetList(chain[k]), cache.EntityTree[position], moved => GetIndexCache((Entity)moved).EntityTree[position] = cache.EntityTree[position]);
+            if (SwapRemove(GetList(chain[k]), cache.EntityTree[position]) is Entity moved) GetIndexCache(moved).EntityTree[position] = cache.EntityTree[position];
             cache.EntityTree[position] = -1;
         }
     }
@@ -224,22 +224,23 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         if (entity.GetComponent<T>() is null) return;
         var key = _nameCache.GetName<T>();
         var tree = cache.GetTree(key);
-        SwapRemove(GetList(typeof(T)), tree[0], moved => GetIndexCache(((T)moved).SceneObject).GetTree(key)[0] = tree[0]);
+        if (SwapRemove(GetList(typeof(T)), tree[0]) is T moved) GetIndexCache(moved.SceneObject).GetTree(key)[0] = tree[0];
         tree[0] = -1;
     }
 
-    /// <summary>Moves the last element into slot <paramref name="index"/>; <paramref name="reindex"/> records the moved element's new place.</summary>
-    private static void SwapRemove(IList list, int index, Action<object> reindex)
+    /// <summary>Moves the last element into slot <paramref name="index"/>; returns it, whose new place the caller records, or null when none moved.</summary>
+    private static object? SwapRemove(IList list, int index)
     {
-        if (index < 0) return;
+        if (index < 0) return null;
         var last = list.Count - 1;
+        object? moved = null;
         if (index < last)
         {
-            var moved = list[last]!;
+            moved = list[last]!;
             list[index] = moved;
-            reindex(moved);
         }
         list.RemoveAt(last);
+        return moved;
     }
 
     private IReadOnlyList<Type> ChainOf(Entity entity)

@@ -7,8 +7,11 @@ namespace Engine.Manager;
 /// <summary>The undo stack of dashes, the triggered flag that wakes hazards, and how the level ended.</summary>
 public class DefaultStateManager(IEntityManager entityManager) : ObserverManager<StateObserver>, IStateManager
 {
+    /// <summary>Room for the dashes of a long level up front, so that play never grows the undo stack.</summary>
+    internal const int UndoCapacity = 512;
+
     private readonly IEntityManager _entityManager = entityManager;
-    private readonly List<IAction> _actions = new();
+    private readonly List<IAction> _actions = new(UndoCapacity);
     private Action? _rollback;
     private bool _isEnded;
 

@@ -19,9 +19,7 @@ public static class PhysicsUtils
     /// </summary>
     public static RaycastHit? RayCastFirst(Collider from, System.Numerics.Vector2 direction, float distance, int mask, RaycastHit[] buffer, Func<Collider, bool>? skip = null)
     {
-        var world = PhysicsWorld.ForScene(from.SceneObject.Scene ?? throw new InvalidOperationException($"{from.SceneObject} is not in a scene."));
-        var origin = from.AttachedRigidBody?.Position ?? new System.Numerics.Vector2(from.Transform.Position.X, from.Transform.Position.Y);
-        var count = world.Raycast(origin, direction, distance, mask, buffer, ignore: from);
+        var count = WorldOf(from).Raycast(OriginOf(from), direction, distance, mask, buffer, ignore: from);
         for (var i = 0; i < count; i++)
         {
             var hit = buffer[i];
@@ -31,6 +29,16 @@ public static class PhysicsUtils
         return null;
     }
 
+    /// <summary>The nearest hit of a ray from <paramref name="from"/>'s body along <paramref name="direction"/>, leaving out <paramref name="from"/> itself.</summary>
+    public static RaycastHit? RayCastNearest(Collider from, System.Numerics.Vector2 direction, float distance, int mask) =>
+        WorldOf(from).RaycastNearest(OriginOf(from), direction, distance, mask, out var hit, ignore: from) ? hit : null;
+
     /// <summary>Bit n is set exactly when layer n collides with <paramref name="layer"/>.</summary>
     public static int GetCollisionMask(int layer) => PhysicsLayers.GetCollisionMask(layer);
+
+    private static PhysicsWorld WorldOf(Collider collider) =>
+        PhysicsWorld.ForScene(collider.SceneObject.Scene ?? throw new InvalidOperationException($"{collider.SceneObject} is not in a scene."));
+
+    private static System.Numerics.Vector2 OriginOf(Collider collider) =>
+        collider.AttachedRigidBody?.Position ?? new System.Numerics.Vector2(collider.Transform.Position.X, collider.Transform.Position.Y);
 }

@@ -41,6 +41,8 @@ public class Scheduler : EntityComponent
 
     public sealed class OnceEntry(float delay, Action action) : IEntry
     {
+        private float _delay = delay;
+        private Action _action = action;
         private float _accumulatedDelta;
 
         public bool IsExpired { get; private set; }
@@ -49,10 +51,17 @@ public class Scheduler : EntityComponent
 
         public bool ProcessUpdate()
         {
-            if (_accumulatedDelta < delay) return false;
-            action();
+            if (_accumulatedDelta < _delay) return false;
+            _action();
             IsExpired = true;
             return true;
+        }
+
+        /// <summary>Makes a fired timer new again, so that a timer set over and over makes no garbage.</summary>
+        internal OnceEntry Renew(float delay, Action action)
+        {
+            (_delay, _action, _accumulatedDelta, IsExpired) = (delay, action, 0f, false);
+            return this;
         }
     }
 
@@ -60,13 +69,15 @@ public class Scheduler : EntityComponent
     private OrderedTable _toBeAddedEntries = new();
     private List<string> _toBeRemovedEntries = new();
     private List<string> _expiredEntries = new();
+    private Stack<OnceEntry> _firedOnceEntries = new();
     private bool _isProcessing;
 
     public bool IsScheduled(string key) => _entries.ContainsKey(key) || _toBeAddedEntries.ContainsKey(key);
 
     public Scheduler Schedule(string key, float interval, Action action) => Add(key, new LoopEntry(interval, action));
 
-    public Scheduler ScheduleOnce(string key, float delay, Action action) => Add(key, new OnceEntry(delay, action));
+    public Scheduler ScheduleOnce(string key, float delay, Action action) =>
+        Add(key, _firedOnceEntries.TryPop(out var fired) ? fired.Renew(delay, action) : new OnceEntry(delay, action));
 
     public Scheduler Unschedule(string key)
     {
@@ -101,6 +112,7 @@ public class Scheduler : EntityComponent
             entry.AddDelta(delta);
             while (entry.ProcessUpdate() && !entry.IsExpired && !_toBeRemovedEntries.Contains(key)) { }
             if (entry.IsExpired) _expiredEntries.Add(key);
+            if (entry is OnceEntry { IsExpired: true } fired) _firedOnceEntries.Push(fired);
         }
         _isProcessing = false;
         _expiredEntries.AddRange(_toBeRemovedEntries);
@@ -116,6 +128,7 @@ public class Scheduler : EntityComponent
         _toBeAddedEntries = new();
         _toBeRemovedEntries = new();
         _expiredEntries = new();
+        _firedOnceEntries = new();
     }
 
     /// <summary>

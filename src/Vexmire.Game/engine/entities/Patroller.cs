@@ -15,6 +15,7 @@ public class Patroller : EntityComponent
     private int _layerMask;
     private RigidBody _body = null!;
     private Collider _collider = null!;
+    private Action _resumeTurned = null!;
 
     public float TurningDuration { get; set; }
     public MoveDirection Direction { get; set; }
@@ -26,17 +27,20 @@ public class Patroller : EntityComponent
         _body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{SceneObject} has a Patroller but no RigidBody.");
         _collider = GetComponent<Collider>() ?? throw new InvalidOperationException($"{SceneObject} has a Patroller but no Collider.");
         _layerMask = PhysicsUtils.GetCollisionMask(_collider.Layer);
+        _resumeTurned = ResumeTurned;
         GetComponent<Updater>()!.OnBegin(() => _isMoving = true).OnUpdate(Step);
     }
 
     public void ChangeDirection(float delay)
     {
         _isMoving = false;
-        GetComponent<Scheduler>()!.ScheduleOnce("change_direction", delay, () =>
-        {
-            _isMoving = true;
-            ChangeDirectionInstantly();
-        });
+        GetComponent<Scheduler>()!.ScheduleOnce("change_direction", delay, _resumeTurned);
+    }
+
+    private void ResumeTurned()
+    {
+        _isMoving = true;
+        ChangeDirectionInstantly();
     }
 
     public void ChangeDirectionInstantly()

@@ -46,6 +46,9 @@ public class Player : Entity, IContactHandler
 
     public bool IsStopped => _body.Velocity.LengthSquared() < StoppedSpeedSquared;
 
+    /// <summary>The world box around the player's collider.</summary>
+    public Bounds Bounds => _collider.Bounds;
+
     protected override void Awake()
     {
         _body = GetComponent<RigidBody>() ?? throw Missing(nameof(RigidBody));

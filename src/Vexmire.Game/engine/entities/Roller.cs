@@ -9,9 +9,9 @@ namespace Engine.Entities;
 public class Roller : Entity, IContactHandler
 {
     public const string RenderLayerName = "Render";
+    // Float slack for telling whether the player lies across a ray's line.
+    private const float LineTolerance = 1e-3f;
     private static readonly MoveDirection[] ScanOrder = [MoveDirection.Left, MoveDirection.Right, MoveDirection.Up, MoveDirection.Down];
-
-    public static readonly RaycastHit[] HitResults = new RaycastHit[100];
 
     private bool _hasDetected;
     private bool _isBlocked;
@@ -76,20 +76,31 @@ public class Roller : Entity, IContactHandler
 
     public MoveDirection? Scan()
     {
+        if (PlayerOutline() is not { } player) return null;
         foreach (var direction in ScanOrder)
-            if (ScanDirection(direction)) return direction;
+            if (Sees(player, direction)) return direction;
         return null;
     }
 
-    public bool ScanDirection(MoveDirection direction) =>
-        PhysicsUtils.RayCastFirst(_collider, direction.ComputeVelocity(1f), float.PositiveInfinity, _layerMask, HitResults) is { } hit
-        && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
+    public bool ScanDirection(MoveDirection direction) => PlayerOutline() is { } player && Sees(player, direction);
+
+    /// <summary>Where a ray could meet the player; with no player no ray can.</summary>
+    private Bounds? PlayerOutline() => Manager.PlayerManager.Player?.Bounds.Inflated(LineTolerance);
+
+    // A ray is cast only if the player lies across its line: most steps it lies across none.
+    private bool Sees(Bounds player, MoveDirection direction)
+    {
+        var u = direction.ComputeVelocity(1f);
+        return player.IntersectsRay(_body.Position, u)
+            && PhysicsUtils.RayCastNearest(_collider, u, float.PositiveInfinity, _layerMask) is { } hit
+            && PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
+    }
 
     public bool Chase(float distance)
     {
         var u = _direction.ComputeVelocity(1f);
         var half = _size / 2f;
-        if (PhysicsUtils.RayCastFirst(_collider, u, distance + half, _layerMask, HitResults) is { } hit
+        if (PhysicsUtils.RayCastNearest(_collider, u, distance + half, _layerMask) is { } hit
             && PhysicsUtils.GetEntity<Player>(hit.Collider) is null)
         {
             _body.MovePosition(_body.Position + u * (hit.Distance - half));
@@ -110,7 +121,7 @@ public class Roller : Entity, IContactHandler
     }
 
     public bool FindDirection(MoveDirection direction) =>
-        PhysicsUtils.RayCastFirst(_collider, direction.ComputeVelocity(1f), 1f, _layerMask, HitResults) is not { } hit
+        PhysicsUtils.RayCastNearest(_collider, direction.ComputeVelocity(1f), 1f, _layerMask) is not { } hit
         || PhysicsUtils.GetEntity<Player>(hit.Collider) is not null;
 
     public void SpawnBreakEffect() => EffectSpawner.AtEntity<RollerBreakEffect>(Manager, this);

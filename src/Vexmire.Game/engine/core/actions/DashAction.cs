@@ -5,9 +5,19 @@ using Engine.Utility;
 namespace Engine.Actions;
 
 /// <summary>Dashes the player; the undo puts it back where the dash began, facing as it did.</summary>
-public sealed class DashAction(MoveDirection direction) : IAction
+public sealed class DashAction : IAction
 {
-    private readonly MoveDirection _direction = direction;
+    private readonly MoveDirection _direction;
+    private readonly DashUndoAction _undo;
+
+    public DashAction(MoveDirection direction) : this(direction, new DashUndoAction()) { }
+
+    /// <summary>A dash whose undos go into <paramref name="undo"/>, which several dashes may share.</summary>
+    internal DashAction(MoveDirection direction, DashUndoAction undo)
+    {
+        _direction = direction;
+        _undo = undo;
+    }
 
     public IAction? Process(IEntityManager manager)
     {
@@ -16,6 +26,6 @@ public sealed class DashAction(MoveDirection direction) : IAction
         var position = players.Position;
         var facing = players.Direction;
         if (!player.Dash(_direction, manager.ConfigManager.PlayerSpeed)) return null;
-        return new CompositeAction(new SetPositionAction(new Vector2(position.X, position.Y)), new SetDirectionAction(facing));
+        return _undo.Remember(new Vector2(position.X, position.Y), facing);
     }
 }

@@ -1,5 +1,6 @@
 using Engine.Actions;
 using Engine.Entities;
+using Engine.Utility;
 
 namespace Engine.Controller;
 
@@ -9,6 +10,7 @@ public class DefaultController(IInputDetector inputDetector, TutorialController?
     private readonly IInputDetector _inputDetector = inputDetector;
     private float _elapsed;
     private readonly TutorialController? _tutorialController = tutorialController;
+    private readonly DashAction[] _dashes = DashesSharingOneUndo();
 
     public bool IsEnabled { get; set; } = true;
 
@@ -24,6 +26,13 @@ public class DefaultController(IInputDetector inputDetector, TutorialController?
             if (direction != tutorial.GetRequiredDirection()) return;
             tutorial.UpdateStep();
         }
-        if (manager.StateManager.Push(new DashAction(direction))) _elapsed = 0f;
+        if (manager.StateManager.Push(_dashes[(int)direction])) _elapsed = 0f;
+    }
+
+    /// <summary>One dash for each direction, indexed by its value; nothing is made per step.</summary>
+    private static DashAction[] DashesSharingOneUndo()
+    {
+        var undo = new DashUndoAction();
+        return [new(MoveDirection.Left, undo), new(MoveDirection.Right, undo), new(MoveDirection.Up, undo), new(MoveDirection.Down, undo)];
     }
 }
