@@ -30,6 +30,8 @@ public class MenuWindowTests
         Assert.True(UnlockedPixels(before, Level1) > 3000, "level 1 is not shown open on the menu");
         Assert.True(UnlockedPixels(before, Level2) < 300, "level 2 is shown open before it was won");
 
+        // The log file carries on across runs; start the walk with a fresh one so its waits see only this run.
+        File.Delete(data.File("vexmire.log"));
         var after = data.File("after.png");
         // Frames for the whole walk; the screenshot is taken, and the game ends, at the last one.
         using var game = Process.Start(GameProcess.Game(["--data-dir", data.Path, "--screenshot", after, "--frames", "2700"], display.Name))!;
