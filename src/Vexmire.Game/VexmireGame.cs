@@ -1,7 +1,6 @@
 using Engine.Entities;
 using Engine.Parser;
 using Foundation.Hosting;
-using Foundation.TileMaps;
 using Foundation.Logging;
 using Game.UI;
 
@@ -20,10 +19,9 @@ public static class VexmireGame
         Log.Info("Vexmire started.");
     }
 
-    /// <summary>What playing a level needs: tile sets, level maps and the entity templates.</summary>
+    /// <summary>What playing a level needs: level maps and the entity templates.</summary>
     public static void InstallLevels(Foundation.Hosting.Engine engine)
     {
-        TileSetLoader.Register(engine.Resources);
         LevelMapResources.Register(engine.Resources);
         EntityTemplates.Register(engine.Resources);
     }

@@ -145,7 +145,7 @@ public abstract class Collider : Component, IDebugRenderable
         _world = PhysicsWorld.ForScene(scene);
         var host = GetComponentInParent<RigidBody>();
         AttachedRigidBody = host is { Native: not null } ? host : null;
-        var body = AttachedRigidBody?.Native ?? _world.Ground;
+        var body = AttachedRigidBody?.PullTransform() ?? _world.Ground;
         _builtPose = Transform.LocalToWorld;
         var builder = new ShapeBuilder(_builtPose, body.Position.ToNumerics(), body.Rotation, _offset);
         DescribeShapes(builder);
@@ -155,7 +155,6 @@ public abstract class Collider : Component, IDebugRenderable
             fixture.Tag = this;
             fixture.Friction = 0;
             fixture.Restitution = 0;
-            fixture.IsSensor = _isTrigger;
             ApplyFilter(fixture);
             _fixtures.Add(fixture);
             _shapes.Add(shape);
@@ -181,7 +180,7 @@ public abstract class Collider : Component, IDebugRenderable
     internal float PolygonSkin(Fixture fixture) => fixture.Shape is PolygonShape ? nkast.Aether.Physics2D.Settings.PolygonRadius : 0f;
 
     private (Vector2 Position, float Angle) BodyPose() =>
-        AttachedRigidBody?.Native is { } body ? (body.Position.ToNumerics(), body.Rotation) : (Vector2.Zero, 0f);
+        AttachedRigidBody?.PullTransform() is { } body ? (body.Position.ToNumerics(), body.Rotation) : (Vector2.Zero, 0f);
 
     private void ApplyFilter(Fixture fixture)
     {

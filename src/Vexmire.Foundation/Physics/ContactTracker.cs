@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using AetherContact = nkast.Aether.Physics2D.Dynamics.Contacts.Contact;
 
@@ -24,7 +25,7 @@ internal sealed class ContactTracker
         ref var state = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, key, out _);
         state.Touching++;
         if (state.Touching != 1) return true;
-        var isTrigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor;
+        var isTrigger = a.IsTrigger || b.IsTrigger;
         var seenByFirst = isTrigger ? Contact.None : ReadContact(contact, swapped);
         _pending.Add(new PendingEvent(key, Enter: true, isTrigger, seenByFirst));
         return true;
@@ -38,6 +39,16 @@ internal sealed class ContactTracker
         if (Unsafe.IsNullRef(ref state) || state.Touching == 0) return;
         state.Touching--;
         if (state.Touching == 0) _pending.Add(new PendingEvent(key, Enter: false, false, Contact.None));
+    }
+
+    /// <summary>
+    /// Triggers are ordinary Aether fixtures whose contacts are switched off before the solver sees
+    /// them: Aether's own sensors allocate on every overlap test, every step.
+    /// </summary>
+    public void OnPreSolve(AetherContact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is Collider { IsTrigger: true } || contact.FixtureB.Tag is Collider { IsTrigger: true })
+            contact.Enabled = false;
     }
 
     /// <summary>Delivers everything buffered, including what the handlers themselves cause on the way.</summary>

@@ -38,7 +38,9 @@ public sealed class PhysicsWorld
         Native = new AWorld(AVector2.Zero);
         Native.ContactManager.BeginContact = _contacts.OnBegin;
         Native.ContactManager.EndContact = _contacts.OnEnd;
+        Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
+        Ground.IgnoreCCD = true;
         _rayCallback = ReportRayHit;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foundation.Scenes;
 using nkast.Aether.Physics2D.Dynamics;
+using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Foundation.Physics;
 
@@ -64,14 +65,14 @@ public sealed class RigidBody : Component
     /// <summary>World position; setting it moves the body there at once, without sweeping.</summary>
     public Vector2 Position
     {
-        get => Native?.Position.ToNumerics() ?? Flat(Transform.Position);
+        get => PullTransform() is { } body ? body.Position.ToNumerics() : Flat(Transform.Position);
         set => SetPose(value, Rotation);
     }
 
     /// <summary>World facing in degrees, counter-clockwise; setting it turns the body at once.</summary>
     public float Rotation
     {
-        get => Native is { } body ? AetherMath.ToDegrees(body.Rotation) : Transform.Rotation;
+        get => PullTransform() is { } body ? AetherMath.ToDegrees(body.Rotation) : Transform.Rotation;
         set => SetPose(Position, value);
     }
 
@@ -156,15 +157,7 @@ public sealed class RigidBody : Component
     /// <summary>Takes moves made by game code since the last step and sets up this step's motion.</summary>
     internal void BeforeStep(float delta)
     {
-        var body = Native!;
-        var position = Flat(Transform.Position);
-        var rotation = Transform.Rotation;
-        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
-        {
-            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
-            _syncedPosition = position;
-            _syncedRotation = rotation;
-        }
+        var body = PullTransform()!;
         if (_hasRotationTarget)
         {
             body.SetTransform(body.Position, AetherMath.ToRadians(_rotationTarget));
@@ -179,6 +172,8 @@ public sealed class RigidBody : Component
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
                 if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
+                // Sweeping a body at rest finds nothing, and Aether's sweep allocates on every call.
+                body.IgnoreCCD = body.LinearVelocity == AVector2.Zero;
                 break;
             case BodyKind.Kinematic:
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
@@ -187,6 +182,21 @@ public sealed class RigidBody : Component
                 body.AngularVelocity = 0;
                 break;
         }
+    }
+
+    /// <summary>Moves the body to its transform if game code moved the transform since the last exchange.</summary>
+    internal Body? PullTransform()
+    {
+        if (Native is not { } body) return null;
+        var position = Flat(Transform.Position);
+        var rotation = Transform.Rotation;
+        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
+        {
+            body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+            _syncedPosition = position;
+            _syncedRotation = rotation;
+        }
+        return body;
     }
 
     /// <summary>Puts a kinematic body where its own motion says and ends a one-step move.</summary>
@@ -245,6 +255,9 @@ public sealed class RigidBody : Component
     {
         body.BodyType = _kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
         body.IsBullet = _kind == BodyKind.Dynamic;
+        // Only moving dynamic bodies are swept against the rest; a kinematic pose is put back after
+        // every step anyway, and Aether would otherwise sweep every kinematic body against every wall.
+        body.IgnoreCCD = _kind != BodyKind.Dynamic;
         body.FixedRotation = _freezeRotation;
         ApplyMass(body);
     }

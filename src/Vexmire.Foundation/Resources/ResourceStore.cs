@@ -1,6 +1,7 @@
 using Foundation.Audio;
 using Foundation.Rendering;
 using Foundation.Scenes;
+using Foundation.TileMaps;
 using Newtonsoft.Json.Linq;
 using StbImageSharp;
 
@@ -8,7 +9,7 @@ namespace Foundation.Resources;
 
 /// <summary>
 /// Resources by path: "Configs/…" text, "Images/…" sprites and sheets ("Images/x#frame" for one frame),
-/// "Audio/…" clips, object templates registered in code, and any type a game registers a loader for.
+/// "Audio/…" clips, Tiled tilesets (.tsj) as <see cref="TileSet"/>s, object templates registered in code, and any type a game registers a loader for.
 /// Everything is read once and cached.
 /// </summary>
 public sealed class ResourceStore
@@ -27,6 +28,7 @@ public sealed class ResourceStore
         _loaders[typeof(SpriteSheet)] = LoadSheet;
         _loaders[typeof(AudioClip)] = LoadClip;
         _loaders[typeof(SceneObject)] = LoadTemplate;
+        _loaders[typeof(TileSet)] = path => TileSetLoader.Load(this, path);
     }
 
     public string ContentRoot { get; }

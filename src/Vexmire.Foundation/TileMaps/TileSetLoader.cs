@@ -12,9 +12,7 @@ namespace Foundation.TileMaps;
 /// </summary>
 public static class TileSetLoader
 {
-    /// <summary>Lets <c>Resources.Load&lt;TileSet&gt;("Levels/tilesets/tileset")</c> read content/Levels/tilesets/tileset.tsj.</summary>
-    public static void Register(ResourceStore store) => store.RegisterLoader(path => Load(store, path));
-
+    /// <summary>Reads <paramref name="path"/>.tsj; <c>Resources.Load&lt;TileSet&gt;(path)</c> comes here.</summary>
     public static TileSet Load(ResourceStore store, string path)
     {
         var file = store.ResolveFile(path, ".tsj");

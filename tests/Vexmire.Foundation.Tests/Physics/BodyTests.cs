@@ -114,4 +114,60 @@ public sealed class BodyTests
         Assert.Equal(0, physics.World.BodyCount);
         Assert.Throws<InvalidOperationException>(() => physics.World.Step(PhysicsScene.Step));
     }
+
+    [Fact]
+    public void A_collider_on_a_child_moves_with_its_body_and_reports_to_both_objects()
+    {
+        var physics = new PhysicsScene();
+        var trap = physics.Scene.Create("trap");
+        trap.Transform.LocalPosition = new Vector3(3, 0, 0);
+        trap.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
+        var trapRecorder = trap.AddComponent<ContactRecorder>();
+        var spike = new global::Foundation.Scenes.SceneObject("spike");
+        spike.Transform.SetParent(trap.Transform, keepWorldPose: false);
+        spike.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var spikeCollider = spike.AddComponent<BoxCollider>();
+        spikeCollider.IsTrigger = true;
+        spikeCollider.Layer = PhysicsLayers.Spike;
+        var spikeRecorder = spike.AddComponent<ContactRecorder>();
+        var player = physics.Body("player", new Vector2(0, 1), BodyKind.Dynamic, out _, PhysicsLayers.Player, boxSize: new Vector2(0.9f));
+
+        trap.Transform.LocalPosition = new Vector3(2, 0, 0);
+        Assert.Equal(new Bounds(new Vector2(1.5f, 0.5f), new Vector2(2.5f, 1.5f)), spikeCollider.Bounds);
+        player.Velocity = new Vector2(10, 0);
+        physics.Run(20);
+
+        Assert.Same(trap.GetComponent<RigidBody>(), spikeCollider.AttachedRigidBody);
+        Assert.Contains(spikeRecorder.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "player");
+        Assert.Contains(trapRecorder.Events, e => e.Kind == "trigger-enter" && e.Other.Name == "player");
+    }
+
+    [Fact]
+    public void A_collider_resized_after_its_object_was_placed_stays_on_its_object()
+    {
+        var physics = new PhysicsScene();
+        var platform = physics.Body("platform", Vector2.Zero, BodyKind.Kinematic, out _, PhysicsLayers.Platform);
+        platform.Transform.LocalPosition = new Vector3(4, 2, 0);
+
+        platform.GetComponent<BoxCollider>()!.Size = new Vector2(3, 1);
+
+        Assert.Equal(new Vector2(4, 2), platform.Position);
+        Assert.Equal(new Bounds(new Vector2(2.5f, 1.5f), new Vector2(5.5f, 2.5f)), platform.GetComponent<BoxCollider>()!.Bounds);
+    }
+
+    [Fact]
+    public void The_debug_overlay_outlines_colliders_in_world_units()
+    {
+        var physics = new PhysicsScene();
+        var body = physics.Body("crate", new Vector2(1, 2), BodyKind.Static, out _, boxSize: new Vector2(2, 1));
+        physics.Body("ball", new Vector2(5, 5), BodyKind.Static, out _, radius: 0.25f, trigger: true);
+        var queue = new global::Foundation.Rendering.RenderQueue();
+
+        foreach (var collider in physics.Scene.Roots.Select(r => r.GetComponent<Collider>()!)) collider.CollectDebug(queue);
+
+        var box = queue.Debug[0];
+        Assert.Equal([new Vector2(0, 1.5f), new Vector2(2, 1.5f), new Vector2(2, 2.5f), new Vector2(0, 2.5f)], box.Points);
+        Assert.Equal((new Vector2(5, 5), 0.25f), (queue.Debug[1].Center, queue.Debug[1].Radius));
+        Assert.NotEqual(box.Color, queue.Debug[1].Color);
+    }
 }

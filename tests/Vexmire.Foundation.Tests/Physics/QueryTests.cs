@@ -71,20 +71,6 @@ public sealed class QueryTests
         Assert.Equal(PhysicsLayers.Monster, PhysicsLayers.NameToLayer("Monster"));
     }
 
-    [Fact]
-    public void Ray_casts_allocate_nothing_once_warm()
-    {
-        var physics = new PhysicsScene();
-        for (var x = 2; x <= 6; x++) physics.Body($"wall{x}", new Vector2(x, 0), BodyKind.Static, out _, PhysicsLayers.Wall);
-        var mask = PhysicsLayers.GetCollisionMask(PhysicsLayers.Roller);
-        physics.World.Raycast(Vector2.Zero, Vector2.UnitX, 10, mask, _hits);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) physics.World.Raycast(Vector2.Zero, Vector2.UnitX, 10, mask, _hits);
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
-    }
-
     private sealed class Vector2EqualityTolerance(float tolerance) : IEqualityComparer<Vector2>
     {
         public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;

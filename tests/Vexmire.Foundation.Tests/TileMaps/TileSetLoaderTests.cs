@@ -12,7 +12,6 @@ public sealed class TileSetLoaderTests
     public void A_tiled_tileset_becomes_one_unit_square_sprite_per_tile_index_honouring_margin_and_spacing()
     {
         var store = new ResourceStore(FixtureRoot);
-        TileSetLoader.Register(store);
 
         var set = store.Load<TileSet>("tilesets/mini");
 

@@ -56,8 +56,6 @@ public class LevelView : Component
         return this;
     }
 
-    public Transform StartLocation => _startLocation;
-
     /// <summary>Frame time not yet simulated.</summary>
     internal float AccumulatedTime => _accumulatedTime;
 

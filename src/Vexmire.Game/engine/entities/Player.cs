@@ -46,8 +46,6 @@ public class Player : Entity, IContactHandler
 
     public bool IsStopped => _body.Velocity.LengthSquared() < StoppedSpeedSquared;
 
-    public RigidBody Body => _body;
-
     protected override void Awake()
     {
         _body = GetComponent<RigidBody>() ?? throw Missing(nameof(RigidBody));

@@ -14,7 +14,10 @@ public class MapParser : IMapParser
     public MapParser(Transform startLocation, float coinSpawnRate, Func<double>? random = null)
     {
         var handler = new SingleTileHandler();
-        handler.Register(TileType.Start, new MultiTileHandler().With(new EntityHandler<Start>()).With(new StartHandler(startLocation)));
+        var start = new MultiTileHandler();
+        start.AddHandler(new EntityHandler<Start>());
+        start.AddHandler(new StartHandler(startLocation));
+        handler.Register(TileType.Start, start);
         RegisterCommon(handler);
         var dot = new RandomHandler(random);
         dot.AddHandler(coinSpawnRate, new EntityHandler<Coin>());

@@ -14,12 +14,6 @@ public class MultiTileHandler : ITileHandler
         return handler;
     }
 
-    public MultiTileHandler With(ITileHandler handler)
-    {
-        _handlers.Add(handler);
-        return this;
-    }
-
     public IReadOnlyList<Entity> Handle(IEntityManager manager, int gridX, int gridY, float gridSize, ITileData data)
     {
         var made = new List<Entity>();

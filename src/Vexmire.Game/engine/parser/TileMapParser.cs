@@ -61,7 +61,12 @@ public class TileMapParser(HashSet<(int X, int Y)> handledTiles, int offsetX = 0
         handler.Register(SpikeTypes, new TileMapHandler(spikeMap, offsetX, offsetY));
         var trapBase = new HasTileHandler<SpikeTrapBase>();
         foreach (var (type, mask) in SpikeTrapTypes)
-            handler.Register(type, new MultiTileHandler().With(trapBase).With(new DistanceHandler<SpikeTrap>(1, SidesOf(mask)).SetDefaultDirection(MoveDirection.Up)));
+        {
+            var trap = new MultiTileHandler();
+            trap.AddHandler(trapBase);
+            trap.AddHandler(new DistanceHandler<SpikeTrap>(1, SidesOf(mask)).SetDefaultDirection(MoveDirection.Up));
+            handler.Register(type, trap);
+        }
     }
 
     public static MoveDirection[] SidesOf(int mask) => SideOrder.Where((_, i) => (mask & (1 << i)) != 0).ToArray();

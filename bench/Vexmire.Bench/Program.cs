@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Vexmire.Bench.PhysicsStepBenchmark).Assembly).Run(args);
