@@ -17,6 +17,11 @@ namespace Vexmire.Tools.Checking;
 /// One level map played headless through the game's own level view, frame by frame on virtual time,
 /// with dashes fed as input. <see cref="Restart"/> plays it again from the start in the same engine.
 /// </summary>
+/// <remarks>
+/// A restart builds the screen anew, with fresh pools and physics, rather than reloading the level in
+/// place: a pooled entity that remembers its last run would make a route play differently from its
+/// first play, and the proof must hold for a player's first try.
+/// </remarks>
 public sealed class LevelSession : IDisposable
 {
     public const int FramesPerSecond = 60;
@@ -39,9 +44,7 @@ public sealed class LevelSession : IDisposable
         _host = new HeadlessHost(contentRoot, _dataDirectory, VexmireGame.InstallLevels);
         _host.Engine.MakeCurrent();
         _host.Engine.Scenes.Register(SceneName, Build);
-        _host.Engine.Scenes.Load(SceneName);
-        _host.RunFrame();
-        Load();
+        Restart();
     }
 
     public IEntityManager Level => _view.EntityManager!;
@@ -50,7 +53,8 @@ public sealed class LevelSession : IDisposable
 
     public void Restart()
     {
-        _view.DestroyLevel();
+        _host.Engine.Scenes.Load(SceneName);
+        _host.RunFrame();
         Load();
     }
 

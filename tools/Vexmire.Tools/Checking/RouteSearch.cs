@@ -40,6 +40,7 @@ public sealed class RouteSearch(LevelSession session, int maxTrials = 6000, int 
                 if (Trials++ >= maxTrials) return null;
                 var next = route.Then(new RouteStep(rest, direction));
                 var outcome = Play(next);
+                if (Environment.GetEnvironmentVariable("VEXMIRE_SEARCH_TRACE") is not null) Console.WriteLine($"{next} -> {outcome} {(outcome == StepOutcome.Rested ? PositionKey.Of(_session) : "")}");
                 if (outcome == StepOutcome.Completed && HasEveryStar()) return next;
                 if (outcome == StepOutcome.Rested && seen.Add(PositionKey.Of(_session))) frontier.Enqueue(next);
             }
