@@ -12,7 +12,8 @@ public static class BenchLevel
     public const int Width = 30;
     public const int Height = 120;
 
-    public static LevelMap Build()
+    /// <param name="withMachinery">Adds the wing of guns, balloons, rotators, platforms and teleporters below.</param>
+    public static LevelMap Build(bool withMachinery = false)
     {
         var cells = new uint[Width * Height];
         Array.Fill(cells, TileCell.Empty);
@@ -43,6 +44,8 @@ public static class BenchLevel
             if (corridor % 2 == 0) Put(Width - 3, y, TileType.Roller);
             for (var i = 0; i < 15 && dots < 300; i++, dots++) Put(2 + i, y - 1, TileType.Dot);
         }
-        return new LevelMap("bench", [new LevelMapLayer("tiles", Engine.Parser.TileMap.TilesetName, 0, 0, Width, Height, cells)]);
+        var layers = new List<LevelMapLayer> { new("tiles", Engine.Parser.TileMap.TilesetName, 0, 0, Width, Height, cells) };
+        if (withMachinery) layers.AddRange(BenchMachinery.Build());
+        return new LevelMap("bench", layers);
     }
 }

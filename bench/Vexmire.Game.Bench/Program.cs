@@ -16,6 +16,7 @@ using Vexmire.TestSupport;
 // Simulation steps per second and bytes allocated per step, on one thread, after a warm-up.
 const int warmUpSteps = 2_000;
 const int measuredSteps = 20_000;
+var withMachinery = args.Contains("--machinery");
 
 using var data = new TempDirectory();
 var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
@@ -28,11 +29,15 @@ players.Transform.SetParent(level.Transform, keepWorldPose: false);
 var camera = scene.Create("Camera").AddComponent<Camera>();
 var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
 var view = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene), host.Time);
-view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build()), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
+view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build(withMachinery)), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
 
 var manager = view.EntityManager!;
 Console.WriteLine($"Level: {manager.FindEntities<Dot>().Count} dots, {manager.FindEntities<Monster>().Count} monsters, " +
                   $"{manager.FindEntities<Roller>().Count} rollers, {manager.FindEntities<SpikeTrap>().Count} traps, {manager.Entities.Count} entities.");
+if (withMachinery)
+    Console.WriteLine($"Machinery: {manager.FindEntities<Gun>().Count} guns, {manager.FindEntities<Balloon>().Count} balloons, " +
+                      $"{manager.FindEntities<Rotator>().Count} rotators carrying {manager.FindEntities<Rotator>().Sum(r => r.ConnectedEntries.Count)}, " +
+                      $"{manager.FindEntities<Platform>().Count} platforms, {manager.FindEntities<Teleporter>().Count(t => t.LinkedTeleporter is not null) / 2} teleporter pairs.");
 
 var dashes = 0;
 manager.PlayerManager.AddObserver("bench", new PlayerObserver { OnDashed = () => dashes++ });

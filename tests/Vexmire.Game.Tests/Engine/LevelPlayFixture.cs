@@ -19,6 +19,12 @@ public sealed class LevelPlayFixture : IDisposable
     public LevelPlayFixture(string[] rows, IReadOnlyDictionary<char, uint>? legend = null)
         : this(maps => DevLevelScene.Open(new TiledMapWriter().Layer("tiles", rows, legend).Save(maps, "fixture.tmj"))) { }
 
+    /// <summary>A map of several layers, saved as a Tiled file and opened as a user's map file would be.</summary>
+    public LevelPlayFixture(TiledMapWriter map) : this(maps => DevLevelScene.Open(map.Save(maps, "fixture.tmj"))) { }
+
+    /// <summary>A map file, opened as a user's map file would be.</summary>
+    public LevelPlayFixture(string mapFile) : this(_ => DevLevelScene.Open(mapFile)) { }
+
     /// <summary>A shipped level by number.</summary>
     public LevelPlayFixture(int level) : this(_ => DevLevelScene.OpenLevel(level)) { }
 

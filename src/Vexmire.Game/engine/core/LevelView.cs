@@ -74,6 +74,9 @@ public class LevelView : Component
         entityManager.StateManager = stateManager;
         entityManager.AddListener(new CollectibleCollisionListener());
         entityManager.AddActivity(new PlayerActivity(entityManager, controller, camera));
+        entityManager.AddActivity(new BalloonActivity(entityManager));
+        entityManager.AddActivity(new GunActivity(entityManager));
+        entityManager.AddActivity(new RotateActivity(entityManager));
         entityManager.AddActivity(new UpdateActivity(entityManager));
         LoadTileMap(tileMap);
         var playerManager = new DefaultPlayerManager(entityManager, _playerLayer);

@@ -18,7 +18,7 @@ public static class EntityTemplates
     public const string TilesetPath = "Levels/tilesets/tileset";
 
     /// <summary>Drawing order of the level, back to front.</summary>
-    private static class Order
+    internal static class Order
     {
         public const int Tiles = 1;
         public const int Pickups = 2;
@@ -57,6 +57,7 @@ public static class EntityTemplates
             ["RollerBreakEffect"] = () => Effect<RollerBreakEffect>("fx_roller_break", new Color(170, 160, 150)),
             ["TileOnly"] = () => Scenery<TileOnly>(PhysicsLayers.Default, solid: false),
         };
+        TileKindTemplates.AddTo(builders);
         foreach (var (kind, build) in builders)
         {
             if (!EntityCreator.Kinds.Contains(kind)) throw new InvalidOperationException($"\"{kind}\" is not an entity kind of the registry.");
@@ -173,6 +174,8 @@ public static class EntityTemplates
     private static SceneObject Scenery<T>(int layer, bool solid) where T : TileMapHolder, new()
     {
         var root = Root<T>(typeof(T).Name, BodyKind.Static);
+        // Sticky only while a rotator carries it.
+        root.AddComponent<Sticker>();
         var tiles = Child(root, "Tiles");
         var map = tiles.AddComponent<TileMap>();
         map.TileSet = Resources.Load<TileSet>(TilesetPath);
@@ -214,7 +217,7 @@ public static class EntityTemplates
     }
 
     /// <summary>A flipbook from the effect sheet and a burst of soft sparks in the effect's colour.</summary>
-    private static SceneObject Effect<T>(string sheet, Color color) where T : Effect, new()
+    internal static SceneObject Effect<T>(string sheet, Color color) where T : Effect, new()
     {
         var root = new SceneObject(typeof(T).Name);
         root.AddComponent<T>();
@@ -235,7 +238,7 @@ public static class EntityTemplates
         return root;
     }
 
-    private static SceneObject Root<T>(string name, BodyKind kind) where T : Entity, new()
+    internal static SceneObject Root<T>(string name, BodyKind kind) where T : Entity, new()
     {
         var root = new SceneObject(name);
         root.AddComponent<RigidBody>().Kind = kind;
@@ -244,12 +247,12 @@ public static class EntityTemplates
         return root;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
+    internal static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name);
         child.Transform.SetParent(parent.Transform, keepWorldPose: false);
         return child;
     }
 
-    private static Sprite Sprite(string path) => Resources.Load<Sprite>(path);
+    internal static Sprite Sprite(string path) => Resources.Load<Sprite>(path);
 }

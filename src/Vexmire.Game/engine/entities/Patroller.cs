@@ -51,8 +51,7 @@ public class Patroller : EntityComponent
         if (!_isMoving) return;
         var u = Direction.ComputeVelocity(1f);
         var p = _body.Position;
-        var size = _collider.Bounds.Size;
-        var h = (Direction.IsVertical() ? size.Y : size.X) / 2f;
+        var h = LeadingEdgeDistance(p);
         var travel = Speed * delta;
         // The player never blocks a patrol: walking into it is how a monster kills.
         var hit = PhysicsUtils.RayCastFirst(_collider, u, travel + h, _layerMask, HitResults, IsPlayer);
@@ -63,6 +62,19 @@ public class Patroller : EntityComponent
         }
         _body.MovePosition(p + u * (first.Distance - h));
         ChangeDirection(TurningDuration);
+    }
+
+    /// <summary>How far the collider reaches ahead of the body; more than half its size when it sits off the body's centre.</summary>
+    private float LeadingEdgeDistance(Vector2 p)
+    {
+        var bounds = _collider.Bounds;
+        return Direction switch
+        {
+            MoveDirection.Right => bounds.Max.X - p.X,
+            MoveDirection.Left => p.X - bounds.Min.X,
+            MoveDirection.Up => bounds.Max.Y - p.Y,
+            _ => p.Y - bounds.Min.Y,
+        };
     }
 
     private static bool IsPlayer(Collider collider) => PhysicsUtils.GetEntity<Player>(collider) is not null;

@@ -25,16 +25,28 @@ public class MapParser : IMapParser
         handler.Register(TileType.Dot, dot);
         handler.Register(TileType.Star, new EntityHandler<Star>());
         handler.Register(TileType.Monster, new PatrollerHandler(new EntityHandler<Monster>()).SetDefaultDirection(MoveDirection.Left));
-        _parsers = [new TileMapParser(_handledTiles), new SingleTileParser(_handledTiles, handler)];
+        var teleporter = new EntityHandler<Teleporter>();
+        for (var id = 0; id <= TileType.Teleporter_19 - TileType.Teleporter_00; id++)
+            handler.Register(TileType.Teleporter_00 + id, new TeleporterHandler(teleporter, id));
+        _parsers =
+        [
+            new RotatorParser(_handledTiles), new PlatformParser(_handledTiles),
+            new TileMapParser(_handledTiles), new SingleTileParser(_handledTiles, handler),
+        ];
     }
 
     /// <summary>The kinds that become one plain entity each.</summary>
     public static void RegisterCommon(SingleTileHandler handler)
     {
         handler.Register(TileType.Exit, new EntityHandler<Exit>());
+        handler.Register(TileType.Blink, new EntityHandler<Blink>());
+        handler.Register(TileType.Spring, new EntityHandler<Spring>());
         handler.Register(TileType.Coin, new EntityHandler<Coin>());
         handler.Register(TileType.Roller, new EntityHandler<Roller>());
+        handler.Register(TileType.Balloon, new EntityHandler<Balloon>());
+        handler.Register(TileType.Door, new EntityHandler<Door>());
         handler.Register(TileType.Monster, new EntityHandler<Monster>());
+        handler.Register(TileType.Gun, new EntityHandler<Gun>());
     }
 
     public void Parse(IEntityManager manager, ITileMap map)

@@ -1,0 +1,3 @@
+namespace Engine.Entities;
+
+public class DoorEffect : Effect;
