@@ -3,7 +3,8 @@ using Engine.Parser;
 namespace Vexmire.Tools.Authoring;
 
 /// <summary>
-/// A level written as text: header lines ("teaches: …"), a blank line, the rows of the map as Tiled
+/// A level written as text: header lines ("teaches: …", and optionally "walls: Wall_05" or
+/// "spikes: Spike_2" for another picture of those kinds), a blank line, the rows of the map as Tiled
 /// shows them (top row first, one character per cell), and optionally a blank line and legend lines
 /// ("a = Monster 90") that add or replace characters of the usual legend.
 /// </summary>
@@ -54,7 +55,11 @@ public sealed record LevelSource(string Name, IReadOnlyDictionary<string, string
         var line = Rows[row];
         var c = column < line.Length ? line[column] : ' ';
         if (c == ' ') return null;
-        if (Legend.TryGetValue(c, out var tile) || CommonLegend.TryGetValue(c, out tile)) return tile;
+        if (Legend.TryGetValue(c, out var tile)) return tile;
+        // A level may draw its walls and spikes with another picture of the same kind.
+        if (c == '#' && Header.TryGetValue("walls", out var walls)) return LevelTile.Parse(walls, $"{Name}, walls");
+        if (c == 'x' && Header.TryGetValue("spikes", out var spikes)) return LevelTile.Parse(spikes, $"{Name}, spikes");
+        if (CommonLegend.TryGetValue(c, out tile)) return tile;
         throw new FormatException($"{Name}: character '{c}' at column {column}, row {row} is in no legend.");
     }
 
