@@ -40,9 +40,6 @@ switch (args[0])
     case "build-levels":
         foreach (var written in LevelBuilder.BuildAll(layout.LevelSources, layout.Levels)) Console.WriteLine($"wrote {Path.GetRelativePath(layout.Root, written)}");
         return 0;
-    case "trace":
-        DebugTrace.Run(layout.Content, Path.GetFullPath(args[1]), args[2], int.Parse(args[3]));
-        return 0;
     default:
         Console.Error.WriteLine($"Unknown command \"{args[0]}\".");
         Console.Error.WriteLine(Usage);

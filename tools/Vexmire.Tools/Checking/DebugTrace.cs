@@ -7,7 +7,10 @@ public static class DebugTrace
     {
         var map = new TiledMapLoader(Path.Combine(content, "Levels")).Load(file);
         using var s = new LevelSession(content, map);
+        var sw = System.Diagnostics.Stopwatch.StartNew();
         for (var i = 0; i < restarts; i++) s.Restart();
+        Console.WriteLine($"{restarts} restarts {sw.ElapsedMilliseconds} ms");
+        sw.Restart();
         foreach (var c in route)
         {
             var d = c switch { 'U' => MoveDirection.Up, 'D' => MoveDirection.Down, 'L' => MoveDirection.Left, _ => MoveDirection.Right };
@@ -15,5 +18,6 @@ public static class DebugTrace
             Console.WriteLine($"{d} {o} {(o == StepOutcome.Rested ? s.PlayerCell().ToString() : "")}");
             if (o != StepOutcome.Rested) break;
         }
+        Console.WriteLine($"route {sw.ElapsedMilliseconds} ms");
     }
 }

@@ -54,7 +54,7 @@ public sealed class LevelSession : IDisposable
     public void Restart()
     {
         _host.Engine.Scenes.Load(SceneName);
-        _host.RunFrame();
+        StepFrame();
         Load();
     }
 
@@ -115,15 +115,22 @@ public sealed class LevelSession : IDisposable
     /// <summary>Runs up to <paramref name="count"/> frames, stopping early when the level ends or <paramref name="done"/> holds; true when <paramref name="done"/> held in a running level.</summary>
     private bool RunFrames(int count, Func<bool> done)
     {
-        for (var i = 0; i < count && _ended == LevelResult.Playing && !done(); i++) _host.RunFrame();
+        for (var i = 0; i < count && _ended == LevelResult.Playing && !done(); i++) StepFrame();
         return _ended == LevelResult.Playing && done();
     }
 
     /// <summary>Runs <paramref name="count"/> frames without input; false when the level ended meanwhile.</summary>
     private bool Rest(int count)
     {
-        for (var i = 0; i < count && _ended == LevelResult.Playing; i++) _host.RunFrame();
+        for (var i = 0; i < count && _ended == LevelResult.Playing; i++) StepFrame();
         return _ended == LevelResult.Playing;
+    }
+
+    /// <summary>One frame of the host's loop on virtual time; nothing looks at the picture, so none is collected.</summary>
+    private void StepFrame()
+    {
+        _host.Time.Advance(_host.FrameTime);
+        _host.Engine.RunFrame(_host.FrameTime);
     }
 
     private StepOutcome Finish()

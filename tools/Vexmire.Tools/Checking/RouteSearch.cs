@@ -15,7 +15,7 @@ public sealed class RouteSearch(LevelSession session, int maxTrials = 6000, int 
         "SpikeTrap", "Monster", "Roller", "Balloon", "Gun", "Rotator", "Platform", "Blink",
     };
     private static readonly float[] NoRests = [0f];
-    private static readonly float[] Rests = [0f, 0.5f, 1f, 2f];
+    private static readonly float[] Rests = [0f, 1f, 2f];
     private static readonly MoveDirection[] Directions = [MoveDirection.Up, MoveDirection.Right, MoveDirection.Down, MoveDirection.Left];
 
     private readonly LevelSession _session = session;
@@ -34,15 +34,16 @@ public sealed class RouteSearch(LevelSession session, int maxTrials = 6000, int 
         {
             var route = frontier.Dequeue();
             if (route.Steps.Count >= maxSteps) continue;
-            foreach (var rest in rests)
             foreach (var direction in Directions)
+            foreach (var rest in rests)
             {
                 if (Trials++ >= maxTrials) return null;
                 var next = route.Then(new RouteStep(rest, direction));
                 var outcome = Play(next);
-                if (Environment.GetEnvironmentVariable("VEXMIRE_SEARCH_TRACE") is not null) Console.WriteLine($"{next} -> {outcome} {(outcome == StepOutcome.Rested ? PositionKey.Of(_session) : "")}");
                 if (outcome == StepOutcome.Completed && HasEveryStar()) return next;
                 if (outcome == StepOutcome.Rested && seen.Add(PositionKey.Of(_session))) frontier.Enqueue(next);
+                // A refused dash stays refused however long the player rests against the wall.
+                if (outcome == StepOutcome.Refused) break;
             }
         }
         return null;
