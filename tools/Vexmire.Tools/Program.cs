@@ -5,10 +5,11 @@ using Vexmire.Tools.Checking;
 const string Usage = """
     Usage: Vexmire.Tools <command>
 
-      check-levels [--routes] [MAP.tmj ...]
+      check-levels [--search] [--routes] [MAP.tmj ...]
                                    check the shipped levels (or the maps given): structure, and a route
-                                   through the real simulation that takes every star and reaches the exit;
-                                   --routes also prints each route found
+                                   through the real simulation that takes every star and reaches the exit.
+                                   The route noted in a map is tried first; --search always searches anew;
+                                   --routes also prints each route
       build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
     """;
 
@@ -22,10 +23,11 @@ switch (args[0])
 {
     case "check-levels":
     {
+        string[] flags = ["--routes", "--search"];
         var showRoutes = args.Contains("--routes");
-        var named = args[1..].Where(a => a != "--routes").Select(Path.GetFullPath).ToArray();
+        var named = args[1..].Where(a => !flags.Contains(a)).Select(Path.GetFullPath).ToArray();
         IReadOnlyList<string> maps = named.Length > 0 ? named : layout.ShippedMaps();
-        var checker = new LevelChecker(layout.Content);
+        var checker = new LevelChecker(layout.Content, alwaysSearch: args.Contains("--search"));
         var failed = 0;
         foreach (var map in maps)
         {

@@ -1,4 +1,4 @@
-using Engine.Parser;
+using Newtonsoft.Json.Linq;
 using Vexmire.Game.Tests.Engine;
 using Vexmire.TestSupport;
 using Vexmire.Tools.Checking;
@@ -24,8 +24,32 @@ public class LevelCheckerTests : IDisposable
             "#E*...#",
             "#######"));
 
-        Assert.Equal("Level900 ok steps=3 stars=2/2 dots=5/5", result.ToString());
+        Assert.Equal("Level900 ok steps=3 stars=2/2 dots=7/7", result.ToString());
         Assert.Equal("Right, Down, Left", result.Route!.ToString());
+    }
+
+    [Theory]
+    [InlineData("Right, Down, Left")]
+    [InlineData("Right, wait 1s Down, Left")]
+    [InlineData("Left, Up")]
+    [InlineData("Right, sideways")]
+    public void The_route_noted_in_a_map_is_proven_or_replaced_by_a_searched_one(string noted)
+    {
+        var file = Save(
+            "#######",
+            "#S..*.#",
+            "#####.#",
+            "#E*...#",
+            "#######");
+        var map = JObject.Parse(File.ReadAllText(file));
+        map["properties"] = new JArray { new JObject { ["name"] = LevelChecker.RouteProperty, ["type"] = "string", ["value"] = noted } };
+        File.WriteAllText(file, map.ToString());
+
+        var result = _checker.Check(file);
+
+        Assert.True(result.Ok, result.ToString());
+        var expected = noted == "Right, wait 1s Down, Left" ? noted : "Right, Down, Left";
+        Assert.Equal(expected, result.Route!.ToString());
     }
 
     [Fact]
