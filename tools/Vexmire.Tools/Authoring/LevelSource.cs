@@ -47,8 +47,6 @@ public sealed record LevelSource(string Name, IReadOnlyDictionary<string, string
         ['3'] = new(TileType.Teleporter_03, 0),
     };
 
-    public string Get(string key) => Header.GetValueOrDefault(key, "");
-
     /// <summary>The tile drawn by a character, or none for a space (an empty cell).</summary>
     public LevelTile? TileAt(int column, int row)
     {

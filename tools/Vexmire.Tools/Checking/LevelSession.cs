@@ -6,7 +6,6 @@ using Engine.Manager;
 using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.Physics;
-using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
 using Vexmire;
@@ -48,8 +47,8 @@ public sealed class LevelSession : IDisposable
     }
 
     public IEntityManager Level => _view.EntityManager!;
-    public LevelResult Ended => _ended;
-    public int CooldownFrames => (int)MathF.Ceiling(Level.ConfigManager.PlayerMovementCooldown * FramesPerSecond) + 1;
+    /// <summary>Frames until the controller takes the next dash, with one to spare.</summary>
+    private int CooldownFrames => (int)MathF.Ceiling(Level.ConfigManager.PlayerMovementCooldown * FramesPerSecond) + 1;
 
     public void Restart()
     {
