@@ -10,7 +10,7 @@ public class LevelWindowTests
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(90);
 
     // The control tutorial asks for right, up, left, down; the rest of the run wins level 1.
-    private static readonly string[] FirstLevelRun = ["Right", "Up", "Left", "Down", "Up", "Right", "Up", "Left"];
+    private static readonly string[] FirstLevelRun = ShippedRoutes.For(1);
 
     [Fact]
     public void The_first_level_is_played_to_its_win_dialog()

@@ -15,7 +15,7 @@ public class MenuWindowTests
     private static readonly (int X, int Y) Level1 = (115, 346);
     private static readonly (int X, int Y) Level2 = (270, 346);
     private static readonly (int X, int Y) PlayButton = (270, 645);
-    private static readonly string[] RunOfLevel1 = ["Right", "Up", "Left", "Down", "Up", "Right", "Up", "Left"];
+    private static readonly string[] RunOfLevel1 = ShippedRoutes.For(1);
 
     [Fact]
     public void The_menu_opens_level_one_through_the_play_dialog_and_after_the_win_shows_level_two_open()

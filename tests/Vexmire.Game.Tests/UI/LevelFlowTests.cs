@@ -1,3 +1,4 @@
+using Vexmire.TestSupport;
 using Dialog;
 using Foundation.Input;
 using Foundation.UI;
@@ -10,8 +11,9 @@ namespace Vexmire.Game.Tests.UI;
 
 public sealed class LevelFlowTests
 {
-    private static readonly Key[] TutorialRunOfLevel1 = [Key.Right, Key.Up, Key.Left, Key.Down, Key.Up, Key.Right, Key.Up, Key.Left];
-    private static readonly Key[] RunOfLevel1 = [Key.Right, Key.Up, Key.Left, Key.Up, Key.Right, Key.Up, Key.Left];
+    // The shipped route begins with the four moves the control tutorial asks for.
+    private static readonly Key[] TutorialRunOfLevel1 = ShippedRoutes.For(1).Select(Enum.Parse<Key>).ToArray();
+    private static readonly Key[] RunOfLevel1 = TutorialRunOfLevel1;
 
     private static readonly string[] SpikeAhead =
     [

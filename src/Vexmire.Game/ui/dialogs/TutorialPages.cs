@@ -23,6 +23,17 @@ public static class TutorialPages
         ("spike_trap", "Spike traps pop out in time.\nWait for them to sink, then dash across.", () => Resources.Load<Sprite>("Images/Level/trap_spike")),
         ("monster", "Monsters walk back and forth.\nSlip past behind them, or squash them against a wall.", () => Resources.Load<SpriteSheet>("Images/Level/monster").Frames[0]),
         ("shield", "A shield saves you from one hit.\nTap the shield button before a dangerous dash.", () => Resources.Load<Sprite>("Images/Level/shield")),
+        ("dot", "Dash through every dot.\nClear them all for a bonus at the end.", () => Resources.Load<Sprite>("Images/Level/dot")),
+        ("star", "Three stars hide in each dungeon.\nTake them all before the exit.", () => Resources.Load<Sprite>("Images/Level/star")),
+        ("roller", "A roller charges when it sees you in line.\nOutrun it, or let it crash.", () => Resources.Load<Sprite>("Images/Level/roller")),
+        ("balloon", "Balloons burst into flame together.\nPass while they are calm.", () => Resources.Load<Sprite>("Images/Level/balloon")),
+        ("gun", "Guns fire on a beat.\nCross between the bullets.", () => Resources.Load<Sprite>("Images/Level/gun")),
+        ("blink", "A blinking tile lets you through,\nthen shuts for a moment.", () => Resources.Load<Sprite>("Images/Level/blink_open")),
+        ("door", "A door lets you through once,\nthen stays shut for good.", () => Resources.Load<Sprite>("Images/Level/door_open")),
+        ("spring", "Springs turn you round a corner\nwithout stopping.", () => Resources.Load<Sprite>("Images/Level/spring")),
+        ("teleporter", "Enter a teleporter and leave from its twin,\nstill dashing.", () => Resources.Load<Sprite>("Images/Level/teleporter")),
+        ("platform", "Land on a moving platform\nand ride it across.", () => Resources.Load<Sprite>("Images/Level/platform")),
+        ("rotator", "Rotators turn what sits next to them\nevery few seconds.", () => Resources.Load<Sprite>("Images/Level/rotator_cw")),
     ];
 
     public static IEnumerable<string> Names => Pages.Select(p => p.Page);
