@@ -130,7 +130,9 @@ public abstract class Collider : Component, IDebugRenderable
 
     protected internal override void OnEnable()
     {
-        if (!Unpark()) Rebuild();
+        // A body switched on after its collider takes the collider along then.
+        if (GetComponentInParent<RigidBody>() is { Native: null } host && host.IsActiveAndEnabled && host.SceneObject.Scene is not null) return;
+        Attach();
     }
 
     protected internal override void OnDisable() => Park();
@@ -174,11 +176,21 @@ public abstract class Collider : Component, IDebugRenderable
         else _world.TrackStandalone(this);
     }
 
-    /// <summary>Forgets the fixtures of a body that is going away with them.</summary>
-    internal void Detach()
+    /// <summary>Puts back what was parked if it still fits, or builds the collider again.</summary>
+    internal void Attach()
     {
-        _fixtures.Clear();
-        _shapes.Clear();
+        if (!Unpark()) Rebuild();
+    }
+
+    /// <summary>Parks the fixtures where they are: their body is being switched off with them.</summary>
+    internal void ParkOnBody()
+    {
+        if (_fixtures.Count == 0) return;
+        _parkedFixtures.Clear();
+        _parkedShapes.Clear();
+        (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
+        (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
+        _parkedOn = _parkedFixtures[0].Body;
         AttachedRigidBody = null;
     }
 
@@ -233,7 +245,7 @@ public abstract class Collider : Component, IDebugRenderable
         _parkedOn = null;
         foreach (var fixture in _fixtures)
         {
-            body.Add(fixture);
+            if (fixture.Body != body) body.Add(fixture);
             ApplyFilter(fixture);
         }
         AttachedRigidBody = attached;
@@ -244,6 +256,8 @@ public abstract class Collider : Component, IDebugRenderable
 
     private void RemoveFixtures()
     {
+        // Fixtures parked with their body are still on it.
+        foreach (var fixture in _parkedFixtures) fixture.Body?.Remove(fixture);
         _parkedFixtures.Clear();
         _parkedShapes.Clear();
         _parkedOn = null;
