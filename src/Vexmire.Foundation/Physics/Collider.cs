@@ -130,7 +130,8 @@ public abstract class Collider : Component, IDebugRenderable
 
     protected internal override void OnEnable()
     {
-        // A body switched on after its collider takes the collider along then.
+        // A body switched on with its collider takes the collider along: before it, or already now.
+        if (_fixtures.Count > 0) return;
         if (GetComponentInParent<RigidBody>() is { Native: null } host && host.IsActiveAndEnabled && host.SceneObject.Scene is not null) return;
         Attach();
     }
@@ -182,18 +183,6 @@ public abstract class Collider : Component, IDebugRenderable
         if (!Unpark()) Rebuild();
     }
 
-    /// <summary>Parks the fixtures where they are: their body is being switched off with them.</summary>
-    internal void ParkOnBody()
-    {
-        if (_fixtures.Count == 0) return;
-        _parkedFixtures.Clear();
-        _parkedShapes.Clear();
-        (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
-        (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
-        _parkedOn = _parkedFixtures[0].Body;
-        AttachedRigidBody = null;
-    }
-
     /// <summary>A collider without a body follows its object when the world steps.</summary>
     internal void FollowObject()
     {
@@ -213,7 +202,7 @@ public abstract class Collider : Component, IDebugRenderable
     /// Takes the fixtures off their body but keeps them, so that switching the collider back on
     /// costs no new fixtures. Their contacts end now, and start afresh once they are back.
     /// </summary>
-    private void Park()
+    internal void Park()
     {
         if (_fixtures.Count == 0) return;
         var body = _fixtures[0].Body;
@@ -245,7 +234,7 @@ public abstract class Collider : Component, IDebugRenderable
         _parkedOn = null;
         foreach (var fixture in _fixtures)
         {
-            if (fixture.Body != body) body.Add(fixture);
+            body.Add(fixture);
             ApplyFilter(fixture);
         }
         AttachedRigidBody = attached;
@@ -256,8 +245,6 @@ public abstract class Collider : Component, IDebugRenderable
 
     private void RemoveFixtures()
     {
-        // Fixtures parked with their body are still on it.
-        foreach (var fixture in _parkedFixtures) fixture.Body?.Remove(fixture);
         _parkedFixtures.Clear();
         _parkedShapes.Clear();
         _parkedOn = null;

@@ -143,8 +143,7 @@ public sealed class RigidBody : Component
     {
         if (Native is not { } body || World is not { } world) return;
         _velocity = Velocity;
-        foreach (var fixture in body.FixtureList)
-            (fixture.Tag as Collider)?.ParkOnBody();
+        while (body.FixtureList.Count > 0 && body.FixtureList[^1].Tag is Collider collider) collider.Park();
         // Joints go as they would with the body removed; a joint is made again on its own enable.
         while (body.JointList is { } edge) world.Native.Remove(edge.Joint);
         body.Enabled = false;
