@@ -130,7 +130,10 @@ public abstract class Collider : Component, IDebugRenderable
 
     protected internal override void OnEnable()
     {
-        if (!Unpark()) Rebuild();
+        // A body switched on with its collider takes the collider along: before it, or already now.
+        if (_fixtures.Count > 0) return;
+        if (GetComponentInParent<RigidBody>() is { Native: null } host && host.IsActiveAndEnabled && host.SceneObject.Scene is not null) return;
+        Attach();
     }
 
     protected internal override void OnDisable() => Park();
@@ -174,12 +177,10 @@ public abstract class Collider : Component, IDebugRenderable
         else _world.TrackStandalone(this);
     }
 
-    /// <summary>Forgets the fixtures of a body that is going away with them.</summary>
-    internal void Detach()
+    /// <summary>Puts back what was parked if it still fits, or builds the collider again.</summary>
+    internal void Attach()
     {
-        _fixtures.Clear();
-        _shapes.Clear();
-        AttachedRigidBody = null;
+        if (!Unpark()) Rebuild();
     }
 
     /// <summary>A collider without a body follows its object when the world steps.</summary>
@@ -201,7 +202,7 @@ public abstract class Collider : Component, IDebugRenderable
     /// Takes the fixtures off their body but keeps them, so that switching the collider back on
     /// costs no new fixtures. Their contacts end now, and start afresh once they are back.
     /// </summary>
-    private void Park()
+    internal void Park()
     {
         if (_fixtures.Count == 0) return;
         var body = _fixtures[0].Body;

@@ -32,6 +32,7 @@ public sealed class RigidBody : Component
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
+    private Body? _parked;
 
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -114,7 +115,10 @@ public sealed class RigidBody : Component
         World = PhysicsWorld.ForScene(scene);
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
-        var body = World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
+        var body = TakeParked(World) ?? World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
+        body.SetTransform(position.ToAether(), AetherMath.ToRadians(rotation));
+        body.Enabled = true;
+        body.AngularVelocity = 0;
         body.Tag = this;
         body.SleepingAllowed = false;
         body.FixedRotation = _freezeRotation;
@@ -128,24 +132,37 @@ public sealed class RigidBody : Component
         var colliders = new List<Collider>();
         SceneObject.GetComponentsInChildren(colliders);
         foreach (var collider in colliders)
-            if (collider.GetComponentInParent<RigidBody>() == this) collider.Rebuild();
+            if (collider.GetComponentInParent<RigidBody>() == this) collider.Attach();
     }
 
+    /// <summary>
+    /// Switches the body off but keeps it and its fixtures, so that switching it back on (a pooled
+    /// object taken again) makes nothing new. A disabled Aether body has no contacts: they end now.
+    /// </summary>
     protected internal override void OnDisable()
     {
         if (Native is not { } body || World is not { } world) return;
         _velocity = Velocity;
-        foreach (var fixture in body.FixtureList)
-            (fixture.Tag as Collider)?.Detach();
+        while (body.FixtureList.Count > 0 && body.FixtureList[^1].Tag is Collider collider) collider.Park();
+        // Joints go as they would with the body removed; a joint is made again on its own enable.
+        while (body.JointList is { } edge) world.Native.Remove(edge.Joint);
+        body.Enabled = false;
         world.Unregister(this);
-        world.Native.Remove(body);
+        _parked = body;
         Native = null;
         World = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (_parked?.World is { } world) world.Remove(_parked);
+        _parked = null;
     }
 
     protected internal override void OnCloned(CloneContext context)
     {
         Native = null;
+        _parked = null;
         World = null;
         WorldIndex = -1;
         _hasMoveTarget = false;
@@ -242,6 +259,15 @@ public sealed class RigidBody : Component
         var body = Native!;
         if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
+    }
+
+    private Body? TakeParked(PhysicsWorld world)
+    {
+        var body = _parked;
+        _parked = null;
+        if (body is null || body.World == world.Native) return body;
+        body.World?.Remove(body);
+        return null;
     }
 
     private void SetPose(Vector2 position, float rotation)

@@ -173,6 +173,27 @@ public sealed class ContactTests
     }
 
     [Fact]
+    public void A_body_switched_off_and_on_again_keeps_its_native_body_and_starts_its_contacts_afresh_where_it_now_stands()
+    {
+        var physics = new PhysicsScene();
+        physics.Walls(PhysicsScene.Column(3, -2, 2), out var wall);
+        var bullet = physics.Body("bullet", new Vector2(3, 0), BodyKind.Kinematic, out var recorder, PhysicsLayers.Bullet, boxSize: new Vector2(0.5f), trigger: true);
+        physics.Run(1);
+        var native = bullet.Native;
+
+        bullet.SceneObject.SetActive(false);
+        physics.Run(1);
+        bullet.Transform.LocalPosition = new Vector3(3, 1, 0);
+        bullet.SceneObject.SetActive(true);
+        physics.Run(1);
+
+        Assert.Same(native, bullet.Native);
+        Assert.Equal(["trigger-enter", "trigger-exit", "trigger-enter"], wall.Events.Select(e => e.Kind));
+        Assert.Equal(["trigger-enter", "trigger-enter"], recorder.Events.Select(e => e.Kind));
+        Assert.Equal(new Bounds(new Vector2(2.75f, 0.75f), new Vector2(3.25f, 1.25f)), bullet.GetComponent<BoxCollider>()!.Bounds, new BoundsTolerance(0.01f));
+    }
+
+    [Fact]
     public void Contacts_of_an_object_deactivated_before_delivery_are_dropped_and_pairs_stay_balanced()
     {
         var physics = new PhysicsScene();

@@ -14,15 +14,13 @@ public class Scheduler : EntityComponent
 
     public sealed class LoopEntry : IEntry
     {
-        private readonly float _interval;
-        private readonly Action _action;
+        private float _interval;
+        private Action _action;
         private float _accumulatedDelta;
 
         public LoopEntry(float interval, Action action)
         {
-            // A zero or negative interval would fire for ever inside one update.
-            if (!(interval > 0f)) throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating timer needs a positive interval.");
-            _interval = interval;
+            _interval = CheckInterval(interval);
             _action = action;
         }
 
@@ -37,6 +35,17 @@ public class Scheduler : EntityComponent
             _action();
             return true;
         }
+
+        /// <summary>Makes a removed timer new again, so that a timer set over and over makes no garbage.</summary>
+        internal LoopEntry Renew(float interval, Action action)
+        {
+            (_interval, _action, _accumulatedDelta) = (CheckInterval(interval), action, 0f);
+            return this;
+        }
+
+        // A zero or negative interval would fire for ever inside one update.
+        private static float CheckInterval(float interval) =>
+            interval > 0f ? interval : throw new ArgumentOutOfRangeException(nameof(interval), interval, "A repeating timer needs a positive interval.");
     }
 
     public sealed class OnceEntry(float delay, Action action) : IEntry
@@ -57,7 +66,7 @@ public class Scheduler : EntityComponent
             return true;
         }
 
-        /// <summary>Makes a fired timer new again, so that a timer set over and over makes no garbage.</summary>
+        /// <summary>Makes a fired or removed timer new again, so that a timer set over and over makes no garbage.</summary>
         internal OnceEntry Renew(float delay, Action action)
         {
             (_delay, _action, _accumulatedDelta, IsExpired) = (delay, action, 0f, false);
@@ -69,20 +78,22 @@ public class Scheduler : EntityComponent
     private OrderedTable _toBeAddedEntries = new();
     private List<string> _toBeRemovedEntries = new();
     private List<string> _expiredEntries = new();
-    private Stack<OnceEntry> _firedOnceEntries = new();
+    private Stack<LoopEntry> _freeLoopEntries = new();
+    private Stack<OnceEntry> _freeOnceEntries = new();
     private bool _isProcessing;
 
     public bool IsScheduled(string key) => _entries.ContainsKey(key) || _toBeAddedEntries.ContainsKey(key);
 
-    public Scheduler Schedule(string key, float interval, Action action) => Add(key, new LoopEntry(interval, action));
+    public Scheduler Schedule(string key, float interval, Action action) =>
+        Add(key, _freeLoopEntries.TryPop(out var free) ? free.Renew(interval, action) : new LoopEntry(interval, action));
 
     public Scheduler ScheduleOnce(string key, float delay, Action action) =>
-        Add(key, _firedOnceEntries.TryPop(out var fired) ? fired.Renew(delay, action) : new OnceEntry(delay, action));
+        Add(key, _freeOnceEntries.TryPop(out var free) ? free.Renew(delay, action) : new OnceEntry(delay, action));
 
     public Scheduler Unschedule(string key)
     {
         if (_isProcessing) _toBeRemovedEntries.Add(key);
-        else if (!_entries.Remove(key)) _toBeAddedEntries.Remove(key);
+        else if (_entries.Remove(key, out var entry) || _toBeAddedEntries.Remove(key, out entry)) Recycle(entry);
         return this;
     }
 
@@ -92,6 +103,13 @@ public class Scheduler : EntityComponent
         if (!table.TryAdd(key, entry))
             throw new InvalidOperationException($"The timer \"{key}\" of {SceneObject} is already scheduled.");
         return this;
+    }
+
+    // Only entries out of both tables come here, so no walk still holds them.
+    private void Recycle(IEntry entry)
+    {
+        if (entry is LoopEntry loop) _freeLoopEntries.Push(loop);
+        else if (entry is OnceEntry once) _freeOnceEntries.Push(once);
     }
 
     protected override void Awake()
@@ -112,12 +130,12 @@ public class Scheduler : EntityComponent
             entry.AddDelta(delta);
             while (entry.ProcessUpdate() && !entry.IsExpired && !_toBeRemovedEntries.Contains(key)) { }
             if (entry.IsExpired) _expiredEntries.Add(key);
-            if (entry is OnceEntry { IsExpired: true } fired) _firedOnceEntries.Push(fired);
         }
         _isProcessing = false;
         _expiredEntries.AddRange(_toBeRemovedEntries);
         _toBeRemovedEntries.Clear();
-        foreach (var key in _expiredEntries) _entries.Remove(key);
+        foreach (var key in _expiredEntries)
+            if (_entries.Remove(key, out var entry)) Recycle(entry);
         _expiredEntries.Clear();
     }
 
@@ -128,7 +146,8 @@ public class Scheduler : EntityComponent
         _toBeAddedEntries = new();
         _toBeRemovedEntries = new();
         _expiredEntries = new();
-        _firedOnceEntries = new();
+        _freeLoopEntries = new();
+        _freeOnceEntries = new();
     }
 
     /// <summary>
@@ -158,9 +177,11 @@ public class Scheduler : EntityComponent
             if (!TryAdd(key, entry)) throw new InvalidOperationException($"The timer \"{key}\" is already scheduled.");
         }
 
-        public bool Remove(string key)
+        public bool Remove(string key, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out IEntry? entry)
         {
+            entry = null;
             if (!_index.Remove(key, out var slot)) return false;
+            entry = _slots[slot]!.Value.Entry;
             _slots[slot] = null;
             _free.Push(slot);
             return true;
