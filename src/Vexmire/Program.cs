@@ -1,4 +1,6 @@
+using Engine.Parser;
 using Foundation.Logging;
+using Foundation.Resources;
 using Foundation.MonoGame;
 using Vexmire;
 using Game.Manager;
@@ -26,6 +28,17 @@ if (options.Notification is { } reminder)
 {
     try { NotificationLaunch.OpenFrom(reminder); }
     catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
+// A player's own map is checked before the window opens, so its mistakes are named cell by cell.
+if (options.LevelFile is { } userMap)
+{
+    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap); }
+    catch (LevelMapException e)
     {
         Console.Error.WriteLine(e.Message);
         return 2;

@@ -27,6 +27,21 @@ public class CommandLineTests
     }
 
     [Fact]
+    public void A_broken_level_file_is_refused_naming_its_problem_before_the_window_opens()
+    {
+        using var data = new Vexmire.TestSupport.TempDirectory();
+        var map = data.File("no-exit.tmj");
+        File.WriteAllText(map, """
+            {"width":3,"height":1,"tilewidth":64,"tileheight":64,"orientation":"orthogonal","infinite":false,
+             "tilesets":[{"firstgid":1,"name":"tileset","tilecount":47,"columns":10,"tilewidth":64,"tileheight":64}],
+             "layers":[{"type":"tilelayer","name":"tiles","width":3,"height":1,"x":0,"y":0,"data":[1,29,3]}]}
+            """);
+        var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--level-file", map]), TimeSpan.FromSeconds(30));
+        Assert.Equal(2, exit);
+        Assert.Contains("exit", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
     public void An_unknown_option_exits_with_code_2_and_help_with_0()
     {
         var (bad, badOut) = GameProcess.Run(GameProcess.Game(["--nope"]), TimeSpan.FromSeconds(30));
