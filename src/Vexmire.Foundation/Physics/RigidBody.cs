@@ -143,6 +143,9 @@ public sealed class RigidBody : Component
     {
         if (Native is not { } body || World is not { } world) return;
         _velocity = Velocity;
+        // A move queued for a step that never came must not drag a pooled object back on its next use.
+        _hasMoveTarget = false;
+        _hasRotationTarget = false;
         while (body.FixtureList.Count > 0 && body.FixtureList[^1].Tag is Collider collider) collider.Park();
         // Joints go as they would with the body removed; a joint is made again on its own enable.
         while (body.JointList is { } edge) world.Native.Remove(edge.Joint);
