@@ -4,7 +4,7 @@ using Vexmire.Soak;
 using Vexmire.TestSupport;
 
 // Soaks each level map named on the command line: 36,000 frames of 1/60 s (ten simulated minutes) of
-// random play, one report line each; exit code 1 names the first level that broke a bound.
+// random play, one report line each; a level that breaks a bound gets a FAIL line and the exit code is 1.
 const int frames = 36_000;
 const int warmUpFrames = 6_000;
 // Room for the pools to reach the most that random play ever needs at once after warm-up.
