@@ -9,6 +9,10 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1.")]
     [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a file name.")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --headless.")]
+    [InlineData(new[] { "--drive", "1", "--journal", "j.txt" }, "--drive runs only with --headless.")]
+    [InlineData(new[] { "--headless", "--drive", "1" }, "--drive and --journal go together.")]
+    [InlineData(new[] { "--headless", "--drive", "x", "--journal", "j.txt" }, "--drive needs a whole-number seed.")]
     public void Mistakes_are_named(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -24,6 +28,14 @@ public class CommandLineTests
         Assert.Equal(("/tmp/x", "a.png", 12), (options!.DataDirectory, options.ScreenshotPath, options.ScreenshotFrames));
         Assert.Equal("--remote-config needs a value.", CommandLine.Parse(["--remote-config"], settings).Error);
         Assert.Equal("Unknown option \"--remote-config\".", CommandLine.Parse(["--remote-config", "x"]).Error);
+    }
+
+    [Fact]
+    public void Headless_runs_take_a_frame_limit_and_a_driver()
+    {
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--drive", "7", "--journal", "j.txt"]);
+        Assert.Equal((true, 5, 7, "j.txt"), (options!.Headless, options.FrameLimit, options.DriveSeed, options.JournalFile));
+        Assert.Null(CommandLine.Parse(["--headless"]).Options!.FrameLimit);
     }
 
     [Fact]
