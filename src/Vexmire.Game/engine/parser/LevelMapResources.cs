@@ -21,7 +21,15 @@ public static class LevelMapResources
         });
     }
 
-    /// <summary>A map file chosen by the user, outside the resources; its tilesets may come from beside it or from the shipped level folder.</summary>
+    /// <summary>A map file outside the resources; its tilesets may come from beside it or from the shipped level folder.</summary>
     public static LevelMap LoadFile(ResourceStore store, string file) =>
         new TiledMapLoader(Path.Combine(store.ContentRoot, Folder)).Load(file);
+
+    /// <summary>A user's map file, which must pass the structural checks of every level before it is played.</summary>
+    public static LevelMap LoadUserFile(ResourceStore store, string file)
+    {
+        var map = LoadFile(store, file);
+        LevelValidator.EnsureValid(map);
+        return map;
+    }
 }

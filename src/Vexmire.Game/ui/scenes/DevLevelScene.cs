@@ -34,10 +34,15 @@ public sealed class DevLevelScene : Component
     private float _messageLeft;
 
     /// <summary>Opens a map file (a .tmj anywhere on disk) in the development level screen.</summary>
-    public static void Open(string mapPath)
+    public static void Open(string mapPath) => Open(mapPath, LevelMapResources.LoadFile);
+
+    /// <summary>Opens a user's map file; a map that fails the structural checks shows what is wrong and in which cell.</summary>
+    public static void OpenUserFile(string mapPath) => Open(mapPath, LevelMapResources.LoadUserFile);
+
+    private static void Open(string mapPath, Func<ResourceStore, string, LevelMap> load)
     {
         var file = Path.GetFullPath(mapPath);
-        Show(file, store => LevelMapResources.LoadFile(store, file));
+        Show(file, store => load(store, file));
     }
 
     /// <summary>Opens a shipped level by number ("Prefabs/Levels/Level001" for 1).</summary>

@@ -1,0 +1,16 @@
+using Engine;
+using Foundation.Scenes;
+using HostEngine = Foundation.Hosting.Engine;
+
+namespace Vexmire.Tools.Checking;
+
+/// <summary>Feeds the frame time to the level view while the level runs, as the level screen does.</summary>
+public sealed class LevelStepper : Component
+{
+    public LevelView View { get; set; } = null!;
+
+    protected override void Update()
+    {
+        if (View.EntityManager is not null && View.Result == LevelResult.Playing) View.ProcessUpdate(HostEngine.Current.Clock.DeltaTime);
+    }
+}

@@ -1,0 +1,9 @@
+using Engine.Utility;
+
+namespace Vexmire.Tools.Checking;
+
+/// <summary>One move of a route: rest for <see cref="Wait"/> seconds, then dash.</summary>
+public readonly record struct RouteStep(float Wait, MoveDirection Direction)
+{
+    public override string ToString() => Wait > 0 ? $"wait {Wait:0.##}s {Direction}" : Direction.ToString();
+}

@@ -1,0 +1,50 @@
+using Vexmire.Tools;
+using Vexmire.Tools.Authoring;
+using Vexmire.Tools.Checking;
+
+const string Usage = """
+    Usage: Vexmire.Tools <command>
+
+      check-levels [--routes] [MAP.tmj ...]
+                                   check the shipped levels (or the maps given): structure, and a route
+                                   through the real simulation that takes every star and reaches the exit;
+                                   --routes also prints each route found
+      build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
+    """;
+
+if (args.Length == 0)
+{
+    Console.Error.WriteLine(Usage);
+    return 2;
+}
+var layout = RepoLayout.Find();
+switch (args[0])
+{
+    case "check-levels":
+    {
+        var showRoutes = args.Contains("--routes");
+        var named = args[1..].Where(a => a != "--routes").Select(Path.GetFullPath).ToArray();
+        IReadOnlyList<string> maps = named.Length > 0 ? named : layout.ShippedMaps();
+        var checker = new LevelChecker(layout.Content);
+        var failed = 0;
+        foreach (var map in maps)
+        {
+            var result = checker.Check(map);
+            if (!result.Ok) failed++;
+            Console.WriteLine(result);
+            if (showRoutes && result.Route is { } route) Console.WriteLine($"    {route}");
+        }
+        Console.WriteLine($"{maps.Count - failed} levels ok, {failed} failed");
+        return failed == 0 && maps.Count > 0 ? 0 : 1;
+    }
+    case "build-levels":
+        foreach (var written in LevelBuilder.BuildAll(layout.LevelSources, layout.Levels)) Console.WriteLine($"wrote {Path.GetRelativePath(layout.Root, written)}");
+        return 0;
+    case "trace":
+        DebugTrace.Run(layout.Content, Path.GetFullPath(args[1]), args[2], int.Parse(args[3]));
+        return 0;
+    default:
+        Console.Error.WriteLine($"Unknown command \"{args[0]}\".");
+        Console.Error.WriteLine(Usage);
+        return 2;
+}
