@@ -10,6 +10,7 @@ const string Usage = """
                                    through the real simulation that takes every star and reaches the exit;
                                    --routes also prints each route found
       build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
+      bench-sim [LEVEL]            simulation steps per second and bytes per step (default: the largest shipped level)
     """;
 
 if (args.Length == 0)
@@ -40,6 +41,7 @@ switch (args[0])
     case "build-levels":
         foreach (var written in LevelBuilder.BuildAll(layout.LevelSources, layout.Levels)) Console.WriteLine($"wrote {Path.GetRelativePath(layout.Root, written)}");
         return 0;
+    case "bench-sim": return Vexmire.Tools.Benchmarks.BenchSim.Run(layout, args[1..]);
     case "trace":
         DebugTrace.Run(layout.Content, Path.GetFullPath(args[1]), args[2], int.Parse(args[3]));
         return 0;
