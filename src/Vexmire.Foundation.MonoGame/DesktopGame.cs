@@ -54,9 +54,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ScreenSize = new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
         });
         _engine.UnhandledException = Log.Exception;
+        _engine.SplashSeconds = _options.SplashSeconds;
         _renderer = new MonoGameRenderer(GraphicsDevice, new FontLibrary(_engine.Resources));
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
+        Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
         Activated += (_, _) => _engine.SetPaused(false);
         Deactivated += (_, _) =>

@@ -12,6 +12,8 @@ public sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool FullScreen { get; init; }
+    /// <summary>How long the title stays up before the first real screen.</summary>
+    public double SplashSeconds { get; init; } = 1.0;
     /// <summary>When set, the host renders <see cref="ScreenshotFrames"/> frames, saves the back buffer there as PNG and exits.</summary>
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 30;

@@ -1,7 +1,9 @@
 using Engine.Entities;
 using Engine.Parser;
 using Foundation.Logging;
+using Foundation.UI;
 using Game.UI;
+using Scene.Level;
 
 namespace Vexmire;
 
@@ -18,6 +20,7 @@ public static class VexmireGame
             scene.Create("Splash").AddComponent<SplashScene>();
         });
         InstallLevels(engine);
+        InstallScreens(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
     }
@@ -27,5 +30,15 @@ public static class VexmireGame
     {
         LevelMapResources.Register(engine.Resources);
         EntityTemplates.Register(engine.Resources);
+    }
+
+    /// <summary>The level screen, the main menu, the dialog layouts and the tap every control plays.</summary>
+    public static void InstallScreens(Foundation.Hosting.Engine engine)
+    {
+        DialogTemplates.Register(engine.Resources);
+        MenuTemplates.Register(engine.Resources);
+        engine.Scenes.Register(LevelScene.SceneName, scene => LevelScreenLayout.Build(scene));
+        engine.Scenes.Register(MainScene.SceneName, scene => MainSceneLayout.Build(scene));
+        Selectable.TapSound = UiSound.PlayTap;
     }
 }

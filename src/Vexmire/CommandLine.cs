@@ -4,7 +4,7 @@ namespace Vexmire.App;
 public sealed record CommandLine
 {
     public static string Usage(IReadOnlyDictionary<string, string> settingOptions) =>
-        UsageText + string.Concat(settingOptions.Select(o => $"\n  {o.Key + " VALUE",-22}sets the setting \"{o.Value}\" for this run"));
+        UsageText + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
 
     private const string UsageText = """
         Usage: Vexmire [options]
@@ -13,6 +13,8 @@ public sealed record CommandLine
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot, or to run headless before exiting
           --level-file FILE     play the level map FILE (a Tiled .tmj)
+          --levels DIR          list the maps in DIR and play the one chosen
+          --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --headless            run the game's frame loop with no window (for scripts and tests)
           --drive SEED          with --headless: play the shop, level wins and character choice at random
                                 from SEED, checking and recording each saved change in the --journal FILE
@@ -24,6 +26,8 @@ public sealed record CommandLine
     public string? ScreenshotPath { get; init; }
     public int ScreenshotFrames { get; init; } = 30;
     public string? LevelFile { get; init; }
+    public string? LevelFolder { get; init; }
+    public string? Notification { get; init; }
     public bool Headless { get; init; }
     public int? DriveSeed { get; init; }
     public string? JournalFile { get; init; }
@@ -63,6 +67,15 @@ public sealed record CommandLine
                     if (Value() is not { } map) return (null, "--level-file needs a map file.");
                     if (!File.Exists(map)) return (null, $"--level-file: there is no file \"{map}\".");
                     options = options with { LevelFile = map };
+                    break;
+                case "--levels":
+                    if (Value() is not { } folder) return (null, "--levels needs a folder.");
+                    if (!Directory.Exists(folder)) return (null, $"--levels: there is no folder \"{folder}\".");
+                    options = options with { LevelFolder = folder };
+                    break;
+                case "--notification":
+                    if (Value() is not { } type) return (null, "--notification needs a reminder type.");
+                    options = options with { Notification = type };
                     break;
                 case "--frames":
                     if (Value() is not { } n || !int.TryParse(n, out var frames) || frames < 1)

@@ -1,7 +1,9 @@
 using Foundation.Logging;
 using Foundation.MonoGame;
 using Vexmire;
+using Game.Manager;
 using Game.UI;
+using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
@@ -26,6 +28,16 @@ if (options.ShowHelp)
     return 0;
 }
 
+if (options.Notification is { } reminder)
+{
+    try { NotificationLaunch.OpenFrom(reminder); }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+
 var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
 Directory.CreateDirectory(dataDirectory);
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
@@ -35,7 +47,8 @@ Log.Info($"Data folder: {dataDirectory}");
 void Install(Foundation.Hosting.Engine engine)
 {
     VexmireGame.Install(engine);
-    if (options.LevelFile is { } map) DevLevelScene.Open(map);
+    if (options.LevelFile is { } map) LevelScene.OpenFile(map);
+    else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
 }
 
 if (options.Headless)

@@ -15,6 +15,9 @@ public class WindowTests
         using var display = new VirtualDisplay();
         using var data = new TempDirectory();
         var shot = data.File("title.png");
+        // A returning player: a new one goes straight on into the first level.
+        File.WriteAllText(data.File("preferences.json"),
+            """{ "ints": {}, "floats": {}, "strings": { "tutorial_manager": "{\"tutorial\":{\"game_controller\":true}}" } }""");
 
         var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--screenshot", shot, "--frames", "10"], display.Name), Limit);
 

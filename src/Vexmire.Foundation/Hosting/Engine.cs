@@ -61,6 +61,11 @@ public sealed class Engine
     public int TargetFrameRate { get; set; } = 60;
     public bool MultiTouchEnabled { get; set; }
     public bool DebugOverlay { get; set; }
+
+    /// <summary>How long the engine's own splash (the game's title screen) stays up before the game may move on.</summary>
+    public double SplashSeconds { get; set; }
+
+    public bool IsSplashFinished => Clock.Time >= SplashSeconds;
     public bool QuitRequested { get; private set; }
 
     /// <summary>The listener for positioned sound: the main camera's transform.</summary>

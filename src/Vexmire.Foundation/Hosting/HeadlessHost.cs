@@ -109,6 +109,8 @@ public sealed class HeadlessHost
         Tap(CanvasScaler.CanvasToScreen(rect.Center, Engine.ScreenSize));
     }
 
+    public Button? FindButton(string objectName) => FindControl(objectName) as Button;
+
     public Selectable? FindControl(string objectName)
     {
         var controls = new List<Selectable>();

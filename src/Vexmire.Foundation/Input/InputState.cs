@@ -19,6 +19,7 @@ public sealed class InputState
     private readonly HashSet<GamepadButton> _padPressedThisFrame = new();
     private readonly List<Touch> _touches = new();
 
+    private readonly System.Text.StringBuilder _typedSinceLastFrame = new();
     private bool _pointerDown;
     private bool _pointerWasDownLastFrame;
     private bool _pointerReleasedSinceLastFrame;
@@ -37,6 +38,9 @@ public sealed class InputState
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPressPosition => _pointerPressPosition;
 
+    /// <summary>Printable characters typed since the last frame, in order (for text boxes).</summary>
+    public string TypedText { get; private set; } = "";
+
     public bool IsKeyHeld(Key key) => _held.Contains(key);
     public bool WasKeyPressed(Key key) => _pressedThisFrame.Contains(key);
     public bool IsButtonHeld(GamepadButton button) => _padHeld.Contains(button);
@@ -49,6 +53,11 @@ public sealed class InputState
     }
 
     public void KeyUp(Key key) => _down.Remove(key);
+
+    public void TextInput(char character)
+    {
+        if (!char.IsControl(character)) _typedSinceLastFrame.Append(character);
+    }
 
     public void ButtonDown(GamepadButton button)
     {
@@ -91,6 +100,9 @@ public sealed class InputState
         _padPressedThisFrame.Clear();
         _padPressedThisFrame.UnionWith(_padPressedSinceLastFrame);
         _padPressedSinceLastFrame.Clear();
+
+        TypedText = _typedSinceLastFrame.Length == 0 ? "" : _typedSinceLastFrame.ToString();
+        _typedSinceLastFrame.Clear();
 
         _touches.Clear();
         PointerPressed = _pointerPressedSinceLastFrame;

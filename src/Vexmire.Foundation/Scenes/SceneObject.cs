@@ -145,10 +145,12 @@ public sealed class SceneObject
     {
         if (IsDestroyed) return;
         var wasActive = ActiveInHierarchy;
+        // Taken before the tree forgets its scene, so that a destroyed root really leaves it.
+        var scene = Scene;
         if (wasActive) DeactivateTree();
         DestroyTree();
         if (Transform.Parent is { } parent) parent.RemoveChildForDestroy(Transform);
-        else Scene?.RemoveRoot(this);
+        else scene?.RemoveRoot(this);
     }
 
     private void DeactivateTree()

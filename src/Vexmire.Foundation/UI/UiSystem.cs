@@ -149,9 +149,9 @@ public sealed class UiSystem
         _scopeControls.RemoveAll(c => !c.CanInteract);
         var focused = _scopeControls.FirstOrDefault(c => c.IsFocused);
 
-        if (Pressed(input, Key.Enter, GamepadButton.A) || Pressed(input, Key.Space, null))
+        if (Pressed(input, Key.Enter, GamepadButton.A))
         {
-            Consume(Key.Enter, Key.Space);
+            Consume(Key.Enter);
             (focused ?? scope.Default)?.Activate();
             return;
         }

@@ -71,6 +71,17 @@ public class FrameThreadTests
     }
 
     [Fact]
+    public void Typed_characters_arrive_once_in_order_without_control_characters()
+    {
+        using var fx = new EngineFixture();
+        foreach (var c in "Hé, 5\b\r") fx.Engine.Input.TextInput(c);
+        fx.Host.RunFrame();
+        Assert.Equal("Hé, 5", fx.Engine.Input.TypedText);
+        fx.Host.RunFrame();
+        Assert.Equal("", fx.Engine.Input.TypedText);
+    }
+
+    [Fact]
     public void A_mouse_drag_is_one_touch_with_its_movement_per_frame()
     {
         using var fx = new EngineFixture();

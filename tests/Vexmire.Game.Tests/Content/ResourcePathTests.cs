@@ -18,6 +18,8 @@ public partial class ResourcePathTests
             .SelectMany(File.ReadLines)
             .Where(line => !line.TrimStart().StartsWith("//", StringComparison.Ordinal))
             .SelectMany(line => PathLiteral().Matches(line).Select(m => m.Groups[1].Value))
+            // A folder is the start of a name made at run time, not a resource of its own.
+            .Where(path => !path.EndsWith('/'))
             .Distinct()
             .Order()
             .Select(p => new object[] { p });

@@ -21,7 +21,7 @@ public class MapParserTests : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
     private readonly HeadlessHost _host;
-    private readonly Scene _scene = new("parse");
+    private readonly Foundation.Scenes.Scene _scene = new("parse");
     private readonly DefaultEntityManager _manager;
     private readonly Transform _start;
 

@@ -10,7 +10,7 @@ public class PoolTests : IDisposable
 {
     private readonly TempDirectory _content = new();
     private readonly ResourceStore _store;
-    private readonly Scene _scene = new("test");
+    private readonly Foundation.Scenes.Scene _scene = new("test");
     private readonly DefaultEntityManager _manager;
     private readonly EntityCreator _creator;
     private readonly DefaultPoolManager _pools;

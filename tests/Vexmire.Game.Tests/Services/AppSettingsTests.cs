@@ -49,8 +49,8 @@ public class AppSettingsTests
         File.WriteAllText(data.File(AppSettings.PlayerFile), "{ remoteConfigRequestTimeoutSeconds: 'soon' }");
         var settings = AppSettings.Load(RepoPaths.Content, data.Path, []);
 
-        var missing = Assert.Throws<KeyNotFoundException>(() => settings.Get<string>("feedbackUrl"));
-        Assert.Contains("\"feedbackUrl\"", missing.Message);
+        var missing = Assert.Throws<KeyNotFoundException>(() => settings.Get<string>("noSuchSetting"));
+        Assert.Contains("\"noSuchSetting\"", missing.Message);
         var illTyped = Assert.Throws<FormatException>(() => settings.Get<int>("remoteConfigRequestTimeoutSeconds"));
         Assert.Contains(data.File(AppSettings.PlayerFile), illTyped.Message);
     }

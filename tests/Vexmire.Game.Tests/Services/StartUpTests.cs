@@ -117,8 +117,11 @@ public sealed class StartUpTests : IDisposable
         host.Engine.Scenes.Register(SplashScene.LevelSceneName, scene => scene.Create("Level").AddComponent<LevelScreen>());
         host.Engine.TargetFrameRate = 30;
         host.Engine.MultiTouchEnabled = true;
+        host.Engine.SplashSeconds = 0.5;
         host.Engine.Scenes.Load("Title");
 
+        host.RunFrames(25);
+        Assert.False(ServiceUtils.IsReady, "start-up waits for the title to have been shown");
         host.RunUntil(() => host.Engine.Scenes.Current?.Name == SplashScene.LevelSceneName, maxFrames: 120, what: "the level screen");
         Assert.Equal(60, host.Engine.TargetFrameRate);
         Assert.False(host.Engine.MultiTouchEnabled);

@@ -1,5 +1,7 @@
 using System.Runtime.ExceptionServices;
 using Foundation.Hosting;
+using Foundation.Logging;
+using Game;
 using Game.Manager;
 using Talmor.Manager;
 using Talmor.Utils;
@@ -14,7 +16,10 @@ public static class ServiceUtils
 {
     private static Task? _initializationTask;
 
-    public static Task Initialize() => _initializationTask ??= StartUp(BuildServices());
+    public static Task Initialize() => _initializationTask ??= StartUp();
+
+    /// <summary>Whether start-up has finished and every service can be resolved.</summary>
+    public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
 
     /// <summary>The store with its table of items; the packages are the first five real-money products.</summary>
     public static IStoreManager CreateStoreManager(IDataManager dataManager)
@@ -23,8 +28,8 @@ public static class ServiceUtils
         store.RegisterItem(new StoreItem("test_pack_1").AddCost("ruby", 100).AddGain("coin", 1000));
         store.RegisterItem(new StoreItem("free_coin").AddGain("coin", 200));
         int[] packageCoins = [1000, 3300, 6900, 12000, 25000];
-        foreach (var (product, coins) in GameConfig.GetIapProducts().Zip(packageCoins))
-            store.RegisterItem(new StoreItem(product.ProductName).AddGain("coin", coins));
+        foreach (var (product, coins) in GameConfig.ProductNames.Zip(packageCoins))
+            store.RegisterItem(new StoreItem(product).AddGain("coin", coins));
         store.RegisterItem(new StoreItem("remove_ads").AddGain("remove_ads", 1));
         return store;
     }
@@ -35,6 +40,8 @@ public static class ServiceUtils
         _initializationTask = null;
         ServiceLocator.Reset();
         AppSettings.Reset();
+        GameConfig.Reset();
+        AnalyticsBuilder.Reset();
     }
 
     /// <summary>
@@ -55,41 +62,72 @@ public static class ServiceUtils
 
     private static async Task InitializeOne(IService service) => await service.Initialize();
 
-    private static async Task StartUp(StartUpServices services)
+    // Building inside the operation makes a missing or bad setting a failed start-up that the title screen logs.
+    private static async Task StartUp()
     {
+        var services = BuildServices();
         await InitializeAll(services.List);
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
     }
 
-    /// <summary>
-    /// The one place where services are built and listed: constructors in dependency order, the list in
-    /// start-up order. The outside-facing services (audio, ads, analytics, purchases, notifications, chests,
-    /// missions and their logger) join both here.
-    /// </summary>
+    /// <summary>Wraps the billing manager of the game's products; the coin shop credits its own purchases.</summary>
+    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock) =>
+        new StoreIapManager(new DefaultIapManager(GameConfig.GetIapProducts(), billingClient, clock), storeManager);
+
+    /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
     private static StartUpServices BuildServices()
     {
+        var settings = AppSettings.Current;
+        var clock = Foundation.Hosting.Engine.Current.Time;
         var dataManager = new DefaultDataManager(new LocalDataStorage());
         var timeManager = new DefaultTimeManager();
+        var audioManager = new DefaultAudioManager(dataManager);
         var functionLogger = new DefaultFunctionLogger();
-        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(AppSettings.Current, Foundation.Hosting.Engine.Current.DataDirectory, Foundation.Hosting.Engine.Current.Time));
+        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.Engine.Current.DataDirectory, clock));
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
         var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager);
         var storeManager = CreateStoreManager(dataManager);
         var levelManager = new DefaultLevelManager(dataManager, configManager);
+        var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
+        var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
         var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager);
+        var iapManager = CreateIapManager(storeManager, CreateBillingClient(settings, clock), clock);
+        var notificationManager = new DefaultNotificationManager(configManager, dataManager, analyticsManager,
+            new DesktopNotificationClient(DataFile(settings, "remindersFile"), clock, NotificationLaunch.IntentData), clock);
+        var chestManager = new DefaultChestManager(configManager, dataManager, storeManager, characterManager, timeManager, notificationManager);
+        var loggerManager = new DefaultLoggerManager();
+        var missionManager = new DefaultMissionManger(dataManager, timeManager, configManager, loggerManager, storeManager);
         var gameManager = new DefaultGameManager(configManager);
         var tutorialManager = new DefaultTutorialManager(dataManager);
 
         IService[] list =
         [
-            dataManager, timeManager, functionLogger, configManager, sceneLoader, storeManager, energyManager,
-            characterManager, boosterManager, levelManager, gameManager, tutorialManager,
+            dataManager, timeManager, audioManager, functionLogger, configManager, adsManager, analyticsManager, sceneLoader, storeManager,
+            energyManager, characterManager, iapManager, notificationManager, chestManager, boosterManager, loggerManager, missionManager,
+            levelManager, gameManager, tutorialManager,
         ];
         return new StartUpServices(list, characterManager, storeManager, energyManager);
+    }
+
+    private static AdNetworkClients CreateAdNetworks(AppSettings settings, TimeProvider clock)
+    {
+        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds"));
+        return new AdNetworkClients(new HouseAdmobClient(player), new HouseUnityAdsClient(player), clock);
+    }
+
+    private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock);
+
+    // A file name setting only ever names a file inside the data folder.
+    private static string DataFile(AppSettings settings, string setting)
+    {
+        var name = Path.GetFileName(settings.GetString(setting));
+        if (name == "") throw new KeyNotFoundException($"The setting \"{setting}\" names no file.");
+        return Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, name);
     }
 
     private sealed record StartUpServices(IReadOnlyList<IService> List, ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy);

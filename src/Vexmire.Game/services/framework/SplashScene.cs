@@ -20,9 +20,9 @@ public sealed class SplashScene : Component
         Foundation.Hosting.Engine.Current.MultiTouchEnabled = false;
     }
 
-    // The desktop engine shows no splash of its own, so start-up begins on the first frame.
     protected override void Update()
     {
+        if (!Foundation.Hosting.Engine.Current.IsSplashFinished) return;
         var startUp = ServiceUtils.Initialize();
         if (!startUp.IsCompleted) return;
         Enabled = false;
@@ -37,6 +37,7 @@ public sealed class SplashScene : Component
     // A new player goes straight into the first level to learn the controls.
     private static void Route()
     {
+        if (Scene.Level.LevelScene.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
         if (!Foundation.Hosting.Engine.Current.Scenes.IsRegistered(target))
@@ -44,6 +45,12 @@ public sealed class SplashScene : Component
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;
         }
-        ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(target).Forget();
+        if (target == LevelSceneName)
+            ServiceLocator.Resolve<ISceneLoader>().LoadScene<Scene.Level.LevelScene>(target).Then(screen =>
+            {
+                if (screen is not null) screen._level = 1;
+            }).Forget();
+        else
+            ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(target).Forget();
     }
 }

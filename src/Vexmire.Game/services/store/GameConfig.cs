@@ -1,19 +1,29 @@
 using Talmor.Manager;
+using Talmor.Utils;
 
 namespace Game;
 
 public static class GameConfig
 {
+    /// <summary>The setting that maps each product to its id in the app stores.</summary>
+    public const string ProductPackagesSetting = "iapProductPackages";
+
+    /// <summary>The real-money products by their id in the game: five coin packages, then the ad removal.</summary>
+    public static readonly IReadOnlyList<string> ProductNames = ["package_1", "package_2", "package_3", "package_4", "package_5", "package_6"];
+
     private static IReadOnlyList<IapProduct>? _products;
 
-    /// <summary>The real-money products: five coin packages, then the ad removal.</summary>
-    public static IReadOnlyList<IapProduct> GetIapProducts() => _products ??=
-    [
-        new("package_1", "brindle.tarnhlot.coin1"),
-        new("package_2", "brindle.tarnhlot.coin2"),
-        new("package_3", "brindle.tarnhlot.coin3"),
-        new("package_4", "brindle.tarnhlot.coin4"),
-        new("package_5", "brindle.tarnhlot.coin5"),
-        new("package_6", "brindle.tarnholt.removeads"),
-    ];
+    /// <summary>The products with their app-store ids, read from the settings on first use.</summary>
+    public static IReadOnlyList<IapProduct> GetIapProducts() => _products ??= BuildProducts(AppSettings.Current);
+
+    internal static void Reset() => _products = null;
+
+    private static IReadOnlyList<IapProduct> BuildProducts(AppSettings settings)
+    {
+        var packages = settings.Get<Dictionary<string, string>>(ProductPackagesSetting);
+        return ProductNames.Select(name => new IapProduct(name, packages.TryGetValue(name, out var package) && package.Trim() != ""
+            ? package.Trim()
+            : throw new KeyNotFoundException($"The setting \"{ProductPackagesSetting}\" gives no app-store id for the product \"{name}\".")))
+            .ToList();
+    }
 }

@@ -62,7 +62,7 @@ public sealed class DevLevelScene : Component
     /// <summary>The level being played, for tests and tools.</summary>
     public LevelView LevelView => _levelView;
 
-    private static void Build(Scene scene, string what, Func<LevelMap> loadMap)
+    private static void Build(Foundation.Scenes.Scene scene, string what, Func<LevelMap> loadMap)
     {
         var engine = HostEngine.Current;
         var cameraObject = scene.Create("Main Camera");

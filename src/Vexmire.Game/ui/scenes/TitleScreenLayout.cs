@@ -12,7 +12,7 @@ public static class TitleScreenLayout
     public const string BackgroundSprite = "Images/Background/bg_title";
     public static readonly Color Backdrop = Color.FromHex("#120E1A");
 
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(Foundation.Scenes.Scene scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = Backdrop;

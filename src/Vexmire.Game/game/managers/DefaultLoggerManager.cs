@@ -1,0 +1,13 @@
+using Talmor.Manager;
+
+namespace Game.Manager;
+
+/// <summary>Hands every reported action to the observers at once; stores nothing.</summary>
+public class DefaultLoggerManager : ObserverManager<ILoggerObserver>, ILoggerManager
+{
+    private Task<bool>? _initializationTask;
+
+    public virtual void Log(string name, int value) => Dispatch(o => o.OnLogged(name, value));
+
+    public virtual Task<bool> Initialize() => _initializationTask ??= Task.FromResult(true);
+}

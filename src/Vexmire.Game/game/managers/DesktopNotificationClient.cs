@@ -1,0 +1,121 @@
+using Foundation.Logging;
+using Talmor.Utils;
+
+namespace Game.Manager;
+
+/// <summary>
+/// The desktop's reminders: kept in a file of the data folder (channel, kind, fire time, intent data). A reminder
+/// whose time has come counts as delivered; the desktop shows no tray, so delivery is only its status.
+/// </summary>
+public sealed class DesktopNotificationClient : ILocalNotificationClient
+{
+    private readonly string _path;
+    private readonly TimeProvider _time;
+    private readonly Reminders _reminders;
+    private string? _openingIntent;
+
+    /// <param name="openingIntent">The intent data of the reminder the game was opened from, or null.</param>
+    public DesktopNotificationClient(string path, TimeProvider time, string? openingIntent)
+    {
+        _path = path;
+        _time = time;
+        _openingIntent = openingIntent;
+        _reminders = Read(path);
+    }
+
+    public IReadOnlyList<Reminder> Scheduled => _reminders.reminders;
+
+    public void RegisterChannel(NotificationChannel channel)
+    {
+        _reminders.channels.RemoveAll(c => c.Id == channel.Id);
+        _reminders.channels.Add(channel);
+        Write();
+    }
+
+    public int SendNotification(LocalNotification notification, string channelId)
+    {
+        if (_reminders.channels.All(c => c.Id != channelId))
+            throw new ArgumentException($"The reminder channel \"{channelId}\" was never registered.", nameof(channelId));
+        var id = ++_reminders.lastId;
+        _reminders.reminders.Add(new Reminder
+        {
+            id = id,
+            channel = channelId,
+            kind = notification.Kind,
+            title = notification.Title,
+            text = notification.Text,
+            fireTime = notification.FireTime,
+            intentData = notification.IntentData,
+        });
+        Write();
+        return id;
+    }
+
+    public NotificationStatus CheckScheduledNotificationStatus(int id) =>
+        _reminders.reminders.Find(r => r.id == id) switch
+        {
+            null => NotificationStatus.Unknown,
+            var reminder when reminder.fireTime <= _time.GetUtcNow() => NotificationStatus.Delivered,
+            _ => NotificationStatus.Scheduled,
+        };
+
+    public void CancelNotification(int id)
+    {
+        if (_reminders.reminders.RemoveAll(r => r.id == id) > 0) Write();
+    }
+
+    public string? TakeOpeningIntent()
+    {
+        var intent = _openingIntent;
+        _openingIntent = null;
+        return intent;
+    }
+
+    private static Reminders Read(string path)
+    {
+        if (!File.Exists(path)) return new Reminders();
+        try
+        {
+            return JsonRecord.Parse<Reminders>(File.ReadAllText(path), path);
+        }
+        catch (RecordFormatException e)
+        {
+            var aside = path + StoredRecord.BackupSuffix;
+            File.Copy(path, aside, overwrite: true);
+            Log.Error($"{e.Message} It was copied to {aside}; reminders start again from none.");
+            return new Reminders();
+        }
+    }
+
+    private void Write()
+    {
+        try
+        {
+            var temporary = _path + ".tmp";
+            File.WriteAllText(temporary, JsonRecord.ToJson(_reminders));
+            File.Move(temporary, _path, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not save the reminders to {_path}: {e.Message}");
+        }
+    }
+
+    public sealed class Reminder
+    {
+        public int id;
+        public string channel = "";
+        public string kind = "";
+        public string title = "";
+        public string text = "";
+        public DateTimeOffset fireTime;
+        public string intentData = "";
+    }
+
+    private sealed class Reminders
+    {
+        public int lastId;
+        public List<NotificationChannel> channels = new();
+        public List<Reminder> reminders = new();
+    }
+}

@@ -1,0 +1,6 @@
+namespace Game.Manager;
+
+public interface ILoggerObserver
+{
+    void OnLogged(string name, int value);
+}

@@ -1,0 +1,8 @@
+namespace Game.Manager;
+
+public enum NotificationStatus
+{
+    Unknown,
+    Scheduled,
+    Delivered,
+}

@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Numerics;
+using Foundation.Hosting;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.UI;
+
+namespace Talmor.Manager;
+
+/// <summary>The house advertisement on screen: counts down on the frame clock and closes itself at zero.</summary>
+public sealed class HouseAdView : Component
+{
+    public const string CloseButtonName = "HouseAdClose";
+    public const string CountdownName = "HouseAdCountdown";
+    public const string Tagline = "Slide, dodge, escape.\nCan you three-star every dungeon?";
+
+    private readonly Action<bool> _closed;
+    private float _remaining;
+    private Text _countdown = null!;
+
+    public HouseAdView(float seconds, Action<bool> closed)
+    {
+        _remaining = seconds;
+        _closed = closed;
+    }
+
+    protected override void Awake()
+    {
+        // The poster carries the logo; the game draws only the words under it.
+        OverlayLayout.Picture(Transform, "Poster", HouseAdPlayer.PicturePath, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 960));
+        OverlayLayout.Label(Transform, "Tagline", Tagline, 32, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 110));
+        _countdown = OverlayLayout.Label(Transform, CountdownName, "", 44, new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(120, 80), title: true);
+        OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", "", new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(112, 112),
+            () => Close(watched: false), icon: "Images/Icon/icon_close");
+        ShowRemaining();
+    }
+
+    protected override void Update()
+    {
+        _remaining -= Foundation.Hosting.Engine.Current.Clock.DeltaTime;
+        if (_remaining <= 0) Close(watched: true);
+        else ShowRemaining();
+    }
+
+    private void ShowRemaining() => _countdown.Value = Math.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture);
+
+    private void Close(bool watched)
+    {
+        if (SceneObject.IsDestroyed) return;
+        SceneObject.Destroy();
+        _closed(watched);
+    }
+}

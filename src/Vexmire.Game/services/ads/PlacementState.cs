@@ -1,0 +1,10 @@
+namespace Talmor.Manager;
+
+public enum PlacementState
+{
+    Ready,
+    NotAvailable,
+    Disabled,
+    Waiting,
+    NoFill,
+}

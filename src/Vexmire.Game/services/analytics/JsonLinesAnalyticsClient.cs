@@ -1,0 +1,31 @@
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+using Talmor.Utils;
+
+namespace Talmor.Manager;
+
+/// <summary>The desktop's analytics: each event becomes one JSON line {name, parameters, time} in a file of the data folder.</summary>
+public sealed class JsonLinesAnalyticsClient : IAnalyticsClient
+{
+    private readonly AppendOnlyFile _file;
+    private readonly TimeProvider _time;
+
+    public JsonLinesAnalyticsClient(string path, TimeProvider time)
+    {
+        _file = new AppendOnlyFile(path);
+        _time = time;
+    }
+
+    public void LogEvent(string name, IReadOnlyList<KeyValuePair<string, string>> parameters)
+    {
+        var values = new JObject();
+        foreach (var (key, value) in parameters) values[key] = value;
+        var line = new JObject
+        {
+            ["name"] = name,
+            ["parameters"] = values,
+            ["time"] = _time.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture),
+        };
+        _file.AppendLine(line.ToString(Formatting.None));
+    }
+}

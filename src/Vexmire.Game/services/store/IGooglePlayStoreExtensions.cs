@@ -1,0 +1,6 @@
+namespace Talmor.Manager;
+
+public interface IGooglePlayStoreExtensions
+{
+    void RestoreTransactions(Action<bool> done);
+}

@@ -1,0 +1,8 @@
+namespace Talmor.Manager;
+
+public interface IStoreController
+{
+    /// <returns>The offered product with that id, or null.</returns>
+    BillingProduct? FindProduct(string productId);
+    void InitiatePurchase(string productId);
+}

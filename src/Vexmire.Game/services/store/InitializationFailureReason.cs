@@ -1,0 +1,8 @@
+namespace Talmor.Manager;
+
+public enum InitializationFailureReason
+{
+    PurchasingUnavailable,
+    NoProductsAvailable,
+    AppNotKnown,
+}

@@ -1,0 +1,7 @@
+namespace Talmor.Manager;
+
+public enum ProductType
+{
+    Consumable,
+    NonConsumable,
+}

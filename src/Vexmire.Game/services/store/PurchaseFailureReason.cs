@@ -1,0 +1,13 @@
+namespace Talmor.Manager;
+
+public enum PurchaseFailureReason
+{
+    PurchasingUnavailable,
+    ExistingPurchasePending,
+    ProductUnavailable,
+    SignatureInvalid,
+    UserCancelled,
+    PaymentDeclined,
+    DuplicateTransaction,
+    Unknown,
+}

@@ -1,0 +1,7 @@
+namespace Talmor.Manager;
+
+public enum PurchaseProcessingResult
+{
+    Complete,
+    Pending,
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Foundation.Scenes;
+using Foundation.Tweens;
+using Foundation.UI;
+
+namespace Game.UI;
+
+/// <summary>The standard frame of a dialog: the darkened background, the close button and the pop-up animation.</summary>
+public sealed class DialogBase : Component
+{
+    public const float TransitionDuration = 0.3f;
+    public const float BackgroundFadeDuration = 0.1f;
+
+    public bool tapOutside;
+    public Button? fadeBackground;
+    public Button? closeBtn;
+
+    /// <summary>The part that pops; the background stays full size so it can fade in before the panel grows.</summary>
+    public Transform? content;
+    private Dialog? _dialog;
+
+    public void CloseDialog() => _dialog?.Hide();
+
+    protected override void Awake()
+    {
+        _dialog = GetComponent<Dialog>();
+        if (_dialog is null) return;
+        closeBtn?.OnClick(CloseDialog);
+        if (tapOutside) fadeBackground?.OnClick(CloseDialog);
+
+        var background = fadeBackground?.GetComponent<Image>();
+        var designedAlpha = background?.Color.Alpha ?? 0f;
+        SetAlpha(background, 0f);
+        var popping = content ?? Transform;
+        popping.LocalScale = Vector3.Zero;
+
+        _dialog.AddShowingTransition(() =>
+        {
+            var show = Tweens.Sequence().SetTarget(this);
+            if (background is not null) show.Append(background.FadeTo(designedAlpha, BackgroundFadeDuration));
+            else show.AppendInterval(BackgroundFadeDuration);
+            return show.Append(popping.ScaleTo(Vector3.One, TransitionDuration).SetEase(Ease.OutBack));
+        });
+        _dialog.AddHidingTransition(() => Tweens.Sequence().SetTarget(this)
+            .Append(popping.ScaleTo(Vector3.Zero, TransitionDuration).SetEase(Ease.InBack))
+            .AppendCallback(() => SetAlpha(background, 0f)));
+    }
+
+    protected override void OnDestroy() => Tweens.Kill(this);
+
+    protected override void OnCloned(CloneContext context)
+    {
+        fadeBackground = context.MapOrNull(fadeBackground);
+        closeBtn = context.MapOrNull(closeBtn);
+        content = context.MapOrNull(content);
+    }
+
+    private static void SetAlpha(Image? image, float alpha)
+    {
+        if (image is not null) image.Color = image.Color.WithAlpha(alpha);
+    }
+}

@@ -1,0 +1,125 @@
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// The building blocks every dialog and screen layout is made of, in the game's look: stone panels in a gold
+/// frame, glossy buttons whose colour tells their meaning, bold outlined titles and plain body text.
+/// </summary>
+public static class DialogLayout
+{
+    public const string TitleFont = "Fonts/DejaVuSans-Bold";
+    public const string BodyFont = "Fonts/DejaVuSans";
+    public const string PanelSprite = "Images/UI/panel";
+    public const string HeaderSprite = "Images/UI/panel_header";
+    public const string InnerSprite = "Images/UI/panel_inner";
+    public const string CardSprite = "Images/UI/card";
+    public const string PillSprite = "Images/UI/pill";
+    public const string BackgroundName = "FadeBackground";
+    public const string ContentName = "Content";
+    public const string CloseButtonName = "CloseButton";
+
+    public static readonly Color Outline = Color.FromHex("#15111D");
+    public static readonly Color GoldLight = Color.FromHex("#FFF09C");
+    public static readonly Color White = Color.FromHex("#F6F2EA");
+    public static readonly Color Dim = new(5, 4, 10, 180);
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Top = new(0.5f, 1f);
+    public static readonly Vector2 Bottom = new(0.5f, 0f);
+
+    public static SceneObject Object(Transform parent, string name)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.SetParent(parent, keepWorldPose: false);
+        return obj;
+    }
+
+    /// <summary>A box of a fixed size whose centre sits at <paramref name="position"/> from the anchor point.</summary>
+    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
+        Object(parent, name).AddComponent<RectTransform>().Place(anchor, position, size, Centre);
+
+    public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var box = Box(parent, name, anchor, position, size);
+        return box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), PreserveAspect = true, RaycastTarget = false });
+    }
+
+    /// <summary>A sliced panel picture that stretches to its box.</summary>
+    public static Image Panel(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var box = Box(parent, name, anchor, position, size);
+        return box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), RaycastTarget = false });
+    }
+
+    public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
+        bool title = false)
+    {
+        var box = Box(parent, name, anchor, position, size);
+        return box.SceneObject.AddComponent(new Text
+        {
+            Value = value,
+            FontSize = fontSize,
+            Font = title ? TitleFont : BodyFont,
+            Color = title ? GoldLight : White,
+            OutlineColor = Outline,
+            OutlineWidth = title ? 3 : 0,
+        });
+    }
+
+    /// <summary>A glossy button: a label, an icon, or an icon beside a label.</summary>
+    public static Button Button(Transform parent, string name, ButtonSkin skin, Vector2 anchor, Vector2 position, Vector2 size,
+        string label = "", string? icon = null, float fontSize = 38) =>
+        Button(parent, name, skin.SpritePath(), anchor, position, size, label, icon, fontSize);
+
+    /// <summary>A button on a picture of its own (a path under "Images/UI/").</summary>
+    public static Button Button(Transform parent, string name, string skinSprite, Vector2 anchor, Vector2 position, Vector2 size,
+        string label = "", string? icon = null, float fontSize = 38)
+    {
+        var box = Box(parent, name, anchor, position, size);
+        box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(skinSprite) });
+        var iconSize = MathF.Min(size.Y * 0.62f, size.X * 0.62f);
+        if (icon is not null && label == "")
+            Picture(box.Transform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(iconSize, iconSize));
+        else if (icon is not null)
+        {
+            Picture(box.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(iconSize / 2 + 18, 4), new Vector2(iconSize, iconSize));
+            Label(box.Transform, "Label", label, fontSize, Centre, new Vector2(iconSize / 2, 4), new Vector2(size.X - iconSize - 24, size.Y), title: true);
+        }
+        else
+            Label(box.Transform, "Label", label, fontSize, Centre, new Vector2(0, 4), size, title: true);
+        return box.SceneObject.AddComponent<Button>();
+    }
+
+    /// <summary>
+    /// The standard dialog frame: a darkened background over the whole screen, a stone panel with a title plaque
+    /// and, unless the dialog must be answered, a close button. <typeparamref name="T"/> is the dialog component.
+    /// </summary>
+    public static DialogFrame<T> Frame<T>(string name, string title, Vector2 panelSize, bool tapOutside = false, bool closeButton = true)
+        where T : Dialog, new()
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<RectTransform>().Stretch();
+        var background = Object(root.Transform, BackgroundName);
+        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent(new Image { Color = Dim });
+        // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
+        var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
+
+        var content = Box(root.Transform, ContentName, Centre, Vector2.Zero, panelSize).Transform;
+        Panel(content, "Panel", PanelSprite, Centre, Vector2.Zero, panelSize).RaycastTarget = true;
+        Panel(content, "Header", HeaderSprite, Top, new Vector2(0, -6), new Vector2(440, 96));
+        var titleText = Label(content, "Title", title, 42, Top, new Vector2(0, -2), new Vector2(420, 80), title: true);
+        Button? close = closeButton
+            ? Button(content, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(84, 84), icon: "Images/Icon/icon_close")
+            : null;
+
+        var dialog = root.AddComponent<T>();
+        var frame = root.AddComponent(new DialogBase { tapOutside = tapOutside, fadeBackground = backgroundButton, closeBtn = close, content = content });
+        var focus = root.AddComponent(new FocusScope { Cancel = close ?? (tapOutside ? backgroundButton : null) });
+        return new DialogFrame<T>(root, content, titleText, dialog, frame, focus);
+    }
+}

@@ -1,0 +1,41 @@
+using Talmor.Utils;
+
+namespace Game.UI;
+
+/// <summary>
+/// Where the game reaches outside itself: the store page, the feedback endpoint, and the openers that do it.
+/// Addresses come from the settings; tests put recording openers in place so nothing is launched.
+/// </summary>
+public static class ExternalLinks
+{
+    public const string FeedbackUrlSetting = "feedbackUrl";
+    public const string StorePageUrlSetting = "storePageUrl";
+    public const string ApplicationIdSetting = "applicationId";
+
+    public static ILinkOpener Opener { get; set; } = new XdgLinkOpener();
+
+    public static IFeedbackSender FeedbackSender { get; set; } = new HttpFeedbackSender();
+
+    /// <summary>The feedback endpoint's base address; none when the setting is empty.</summary>
+    public static Uri? FeedbackAddress(AppSettings settings) => AbsoluteOrNone(settings, FeedbackUrlSetting);
+
+    /// <summary>The store page: the page address followed by the application's package identifier.</summary>
+    public static Uri? StorePage(AppSettings settings)
+    {
+        var page = settings.GetString(StorePageUrlSetting);
+        if (page == "") return null;
+        var link = page + settings.GetString(ApplicationIdSetting);
+        return Uri.TryCreate(link, UriKind.Absolute, out var uri)
+            ? uri
+            : throw new FormatException($"The setting \"{StorePageUrlSetting}\" with \"{ApplicationIdSetting}\" gives \"{link}\", which is not an absolute link.");
+    }
+
+    private static Uri? AbsoluteOrNone(AppSettings settings, string name)
+    {
+        var text = settings.GetString(name);
+        if (text == "") return null;
+        return Uri.TryCreate(text, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https"
+            ? uri
+            : throw new FormatException($"The setting \"{name}\" is \"{text}\", which is not an http or https address.");
+    }
+}

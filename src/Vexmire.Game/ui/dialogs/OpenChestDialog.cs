@@ -1,0 +1,173 @@
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.Tweens;
+using Foundation.UI;
+using Game.Manager;
+using Game.UI;
+using Talmor.Manager;
+
+namespace Dialog;
+
+/// <summary>
+/// A chest jumps in and sways; the first tap opens it, the second shows OK. The reward is drawn when the
+/// chest is set and credited only once the dialog has gone.
+/// </summary>
+public sealed class OpenChestDialog : Game.UI.Dialog
+{
+    public const string Key = "open_chest_dialog";
+    public const string OkButtonName = "OkButton";
+    public static readonly Vector2 JumpInOffset = new(250, 100);
+    public const float JumpHeight = 50f;
+    public const float JumpSeconds = 0.5f;
+    public const float OpenedScale = 1.3f;
+    public const string OpenedCaption = "You got";
+
+    public Image? chestImage;
+    public RewardView? rewardView;
+    public SceneObject? rewardContainer;
+    public Button? okButton;
+    public Button? screenButton;
+    public Text? caption;
+    private RewardItem? _item;
+    private int _step;
+    private TweenBase? _idleTween;
+
+    protected override string? ScreenName => DialogName.OpenChestDialog;
+
+    public static OpenChestDialog Create() => DialogFactory.Create<OpenChestDialog>(Key);
+
+    public RewardItem? Reward => _item;
+
+    protected override void Awake()
+    {
+        okButton?.OnClick(OnOkPressed);
+        screenButton?.OnClick(OnScreenPressed);
+        okButton?.SceneObject.SetActive(false);
+        rewardContainer?.SetActive(false);
+        OnDidHide(CreditReward);
+    }
+
+    public OpenChestDialog SetChest(Chest chest)
+    {
+        _item = ServiceLocator.Resolve<IChestManager>().ReceiveReward(chest);
+        if (chestImage is not null) chestImage.Sprite = Resources.TryLoad<Sprite>(chest.PicturePath) ?? chestImage.Sprite;
+        rewardView?.SetReward(_item);
+        AnalyticsBuilder.BuildEventChest(chest.name, _item.name, _item.count);
+        return this;
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        JumpIn();
+    }
+
+    public void OnScreenPressed()
+    {
+        if (_step > 1) return;
+        _step++;
+        if (_step == 1) Open();
+        else okButton?.SceneObject.SetActive(true);
+    }
+
+    public void OnOkPressed() => Hide();
+
+    private void CreditReward()
+    {
+        if (_item is null) return;
+        ServiceLocator.Resolve<IStoreManager>().AddBalance(_item.name, _item.count);
+        AnalyticsBuilder.BuildEventSource(_item.name, _item.name, _item.count);
+    }
+
+    private void JumpIn()
+    {
+        if (chestImage?.GetComponent<RectTransform>() is not { } box) return;
+        var home = box.AnchoredPosition;
+        var from = home - JumpInOffset;
+        var chest = chestImage.Transform;
+        box.AnchoredPosition = from;
+        chest.LocalScale = Vector3.Zero;
+        var t = 0f;
+        Tweens.To(() => t, v =>
+        {
+            t = v;
+            box.AnchoredPosition = Vector2.Lerp(from, home, v) + new Vector2(0, JumpHeight * MathF.Sin(MathF.PI * v));
+        }, 1f, JumpSeconds).SetEase(Ease.Linear).SetTarget(this);
+        chest.ScaleTo(Vector3.One, JumpSeconds).SetTarget(this).OnComplete(StartIdle);
+    }
+
+    private void StartIdle()
+    {
+        if (chestImage is null || _step > 0) return;
+        var chest = chestImage.Transform;
+        _idleTween = Tweens.Sequence().SetTarget(this).SetLoops(-1)
+            .Append(chest.ScaleTo(Vector3.One * OpenedScale, 0.5f).SetEase(Ease.InOutSine))
+            .Append(chest.ScaleTo(Vector3.One, 0.5f).SetEase(Ease.InOutSine));
+    }
+
+    private void Open()
+    {
+        _idleTween?.Kill();
+        if (chestImage is null) return;
+        var chest = chestImage.Transform;
+        chest.LocalScale = Vector3.One * OpenedScale;
+        Tweens.Sequence().SetTarget(this).SetLoops(4)
+            .Append(chest.ScaleTo(Vector3.One, 0.2f).SetEase(Ease.InOutSine))
+            .Append(chest.ScaleTo(Vector3.One * OpenedScale, 0.2f).SetEase(Ease.InOutSine))
+            .OnComplete(() =>
+            {
+                UiSound.Play(Audio.ClaimGift);
+                chestImage.SceneObject.SetActive(false);
+                rewardContainer?.SetActive(true);
+                if (caption is not null) caption.Value = OpenedCaption;
+            });
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        base.OnDestroy();
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        chestImage = context.MapOrNull(chestImage);
+        rewardView = context.MapOrNull(rewardView);
+        rewardContainer = context.MapOrNull(rewardContainer);
+        okButton = context.MapOrNull(okButton);
+        screenButton = context.MapOrNull(screenButton);
+        caption = context.MapOrNull(caption);
+        _idleTween = null;
+    }
+
+    public static SceneObject BuildLayout()
+    {
+        var root = new SceneObject(Key);
+        root.AddComponent<RectTransform>().Stretch();
+        var background = DialogLayout.Object(root.Transform, DialogLayout.BackgroundName);
+        background.AddComponent<RectTransform>().Stretch();
+        background.AddComponent(new Image { Color = DialogLayout.Dim });
+        // The darkened background takes the taps anywhere on the screen.
+        var screen = background.AddComponent(new Button { PressedScale = 1f });
+        var content = DialogLayout.Box(root.Transform, DialogLayout.ContentName, DialogLayout.Centre, Vector2.Zero, new Vector2(640, 900)).Transform;
+        var caption = DialogLayout.Label(content, "Title", "Tap to open!", 52, DialogLayout.Top, new Vector2(0, -120), new Vector2(600, 90), title: true);
+        var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", DialogLayout.Centre, new Vector2(0, 20), new Vector2(420, 420));
+        rays.Color = Color.White.WithAlpha(0.25f);
+        rays.SceneObject.AddComponent(new RotateUI { speed = 40f });
+
+        var dialog = root.AddComponent<OpenChestDialog>();
+        dialog.caption = caption;
+        dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 300));
+        var reward = DialogLayout.Box(content, "Reward", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 340));
+        dialog.rewardContainer = reward.SceneObject;
+        dialog.rewardView = RewardView.Build(reward.Transform, "RewardView", DialogLayout.Centre, Vector2.Zero, new Vector2(260, 300));
+        dialog.okButton = DialogLayout.Button(content, OkButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 120), new Vector2(300, 104), "OK");
+        dialog.screenButton = screen;
+        root.AddComponent(new DialogBase { fadeBackground = screen, content = content });
+        root.AddComponent(new FocusScope { Default = dialog.okButton });
+        return root;
+    }
+}

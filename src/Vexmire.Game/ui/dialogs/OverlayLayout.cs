@@ -1,0 +1,41 @@
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Scenes;
+using Foundation.UI;
+
+namespace Game.UI;
+
+/// <summary>
+/// Builds the screens that the desktop's outside clients lay over the game (the house advertisement, the
+/// purchase confirmation): a canvas above every dialog, in the persistent scene so a scene change cannot
+/// drop it, behind a dimmed backdrop that takes every tap.
+/// </summary>
+public static class OverlayLayout
+{
+    public const int SortOrder = 1000;
+
+    public static SceneObject Canvas(string name, Color backdrop)
+    {
+        var canvas = Foundation.Hosting.Engine.Current.Scenes.Persistent.Create(name);
+        canvas.AddComponent(new Canvas { SortOrder = SortOrder });
+        var dim = DialogLayout.Object(canvas.Transform, "Backdrop").AddComponent<RectTransform>();
+        dim.Stretch();
+        dim.SceneObject.AddComponent(new Image { Color = backdrop });
+        return canvas;
+    }
+
+    public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var picture = DialogLayout.Picture(parent, name, sprite, anchor, position, size);
+        picture.PreserveAspect = false;
+        return picture;
+    }
+
+    public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, bool title = false) =>
+        DialogLayout.Label(parent, name, value, fontSize, anchor, position, size, title);
+
+    /// <summary>A skinned button ("Images/UI/btn_green", …) with a label, or an icon when <paramref name="icon"/> is given.</summary>
+    public static Button Button(Transform parent, string name, string skin, string label, Vector2 anchor, Vector2 position, Vector2 size,
+        Action onClick, string? icon = null) =>
+        DialogLayout.Button(parent, name, skin, anchor, position, size, icon is null ? label : "", icon, 40).OnClick(onClick);
+}

@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Numerics;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+using Game.UI;
+using Talmor.Manager;
+using Talmor.Utils;
+
+namespace Dialog;
+
+/// <summary>When energy is short: one energy for a video, or a full refill for coins.</summary>
+public sealed class RefillDialog : Game.UI.Dialog
+{
+    public const string Key = "refill_dialog";
+    public const string FreeEnergyButtonName = "FreeEnergyButton";
+    public const string FullEnergyButtonName = "FullEnergyButton";
+
+    public Text? priceFullEnergy;
+    public Button? freeEnergyButton;
+    public Button? fullEnergyButton;
+
+    protected override string? ScreenName => DialogName.RefillDialog;
+
+    public static RefillDialog Create()
+    {
+        var dialog = DialogFactory.Create<RefillDialog>(Key);
+        if (dialog.priceFullEnergy is not null)
+            dialog.priceFullEnergy.Value = ServiceLocator.Resolve<IEnergyManager>().GetPriceFullEnergy().ToString(CultureInfo.InvariantCulture);
+        return dialog;
+    }
+
+    public void GetFreeEnergy(Button sender) => WatchForEnergy(sender).Forget();
+
+    public void OnGetFullEnergyPressed(Button sender)
+    {
+        var store = ServiceLocator.Resolve<IStoreManager>();
+        var energy = ServiceLocator.Resolve<IEnergyManager>();
+        var price = energy.GetPriceFullEnergy();
+        if (store.GetBalance("coin") < price)
+        {
+            if (Canvas is not null) SharedDialogs.ShowCoinShop(Canvas, () => { });
+            return;
+        }
+        sender.Interactable = false;
+        AnalyticsBuilder.BuildEventSink("coin", "coin", price);
+        store.AddBalance("coin", -price);
+        energy.RefillFullEnergy();
+        Hide();
+    }
+
+    private static async Task WatchForEnergy(Button sender)
+    {
+        if (await RewardedAd.Watch("", "energy", sender.GetComponentInParent<Canvas>()) != AdResult.Done) return;
+        sender.Interactable = false;
+        ServiceLocator.Resolve<IEnergyManager>().AddEnergy(1);
+    }
+
+    protected override void Awake()
+    {
+        freeEnergyButton?.OnClick(() => GetFreeEnergy(freeEnergyButton));
+        fullEnergyButton?.OnClick(() => OnGetFullEnergyPressed(fullEnergyButton));
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        priceFullEnergy = context.MapOrNull(priceFullEnergy);
+        freeEnergyButton = context.MapOrNull(freeEnergyButton);
+        fullEnergyButton = context.MapOrNull(fullEnergyButton);
+    }
+
+    public static SceneObject BuildLayout()
+    {
+        var frame = DialogLayout.Frame<RefillDialog>(Key, "Energy", new Vector2(620, 680), tapOutside: true);
+        var d = frame.Dialog;
+        var content = frame.Content;
+        DialogLayout.Picture(content, "Icon", "Images/Icon/icon_energy", DialogLayout.Top, new Vector2(0, -200), new Vector2(170, 170));
+        DialogLayout.Label(content, "Message", "Out of energy!", 36, DialogLayout.Top, new Vector2(0, -320), new Vector2(520, 60));
+        d.freeEnergyButton = DialogLayout.Button(content, FreeEnergyButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 240), new Vector2(420, 104),
+            "+1 Free", "Images/Icon/icon_video", 36);
+        d.fullEnergyButton = DialogLayout.Button(content, FullEnergyButtonName, ButtonSkin.Orange, DialogLayout.Bottom, new Vector2(0, 105), new Vector2(420, 112),
+            "0", "Images/Icon/icon_coin", 44);
+        d.priceFullEnergy = d.fullEnergyButton.Transform.FindDeep("Label")!.SceneObject.GetComponent<Text>();
+        frame.Focus.Default = d.fullEnergyButton;
+        return frame.Root;
+    }
+}

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Foundation.Scenes;
+using Game.Manager;
+using Game.UI;
+using Talmor.Manager;
+
+namespace Dialog;
+
+/// <summary>Shows a reward and credits it once the dialog has gone, however it was closed.</summary>
+public sealed class RewardDialog : ConfirmDialog
+{
+    public new const string Key = "reward_dialog";
+
+    public RewardView? rewardView;
+    private RewardItem? _item;
+
+    protected override string? ScreenName => DialogName.RewardDialog;
+    protected override string? StartSound => Audio.ClaimGift;
+
+    public new static RewardDialog Create() => DialogFactory.Create<RewardDialog>(Key);
+
+    public RewardDialog SetReward(RewardItem item)
+    {
+        _item = item;
+        rewardView?.SetReward(item);
+        return this;
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        rewardView = context.MapOrNull(rewardView);
+        OnDidHide(Credit);
+    }
+
+    private void Credit()
+    {
+        if (_item is null) return;
+        ServiceLocator.Resolve<IStoreManager>().AddBalance(_item.name, _item.count);
+        AnalyticsBuilder.BuildEventSource(_item.name, _item.name, _item.count);
+    }
+
+    public new static SceneObject BuildLayout()
+    {
+        var frame = Frame<RewardDialog>(Key, "Reward", Type.OneButton, new Vector2(600, 560), okLabel: "Claim");
+        frame.Dialog.rewardView = RewardView.Build(frame.Content, "RewardView", DialogLayout.Centre, new Vector2(0, 40), new Vector2(200, 200));
+        return frame.Root;
+    }
+}

@@ -1,0 +1,25 @@
+using Foundation.UI;
+using Game.Manager;
+using Talmor.Manager;
+
+namespace Game.UI;
+
+/// <summary>Watching a rewarded video for something: reported before and after, with an optional cover that blocks input meanwhile.</summary>
+public static class RewardedAd
+{
+    public static async Task<AdResult> Watch(string itemName, string itemType, Canvas? cover)
+    {
+        AnalyticsBuilder.BuildEventWatchStart(itemName, itemType);
+        global::Dialog.BlankDialog? blank = null;
+        if (cover is not null)
+        {
+            blank = global::Dialog.BlankDialog.Create();
+            blank.Show(cover);
+        }
+        AdResult result;
+        try { result = await ServiceLocator.Resolve<IAdsManager>().ShowRewardVideo(); }
+        finally { blank?.Hide(); }
+        AnalyticsBuilder.BuildEventWatchResult(result, itemName, itemType);
+        return result;
+    }
+}

@@ -1,0 +1,64 @@
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.UI;
+
+namespace Tutorial;
+
+/// <summary>
+/// The illustrated pages of the in-level tutorials, registered under "Prefabs/Tutorials/" by the page names the
+/// tutorial record uses: the hero dashes at the thing being taught while a caption explains it.
+/// </summary>
+public static class TutorialPages
+{
+    public const string Folder = "Prefabs/Tutorials/";
+    private const string Hero = "Images/Character/char0_full";
+
+    private static readonly (string Page, string Caption, Func<Sprite> Picture)[] Pages =
+    [
+        ("coin", "Coins lie along some paths.\nDash through them to collect them, then spend them in the shop.", () => Resources.Load<Sprite>("Images/Level/coin")),
+        ("spike", "Spikes never move.\nTouch one and the run is over, so plan a way around them.", () => Resources.Load<Sprite>("Images/Level/trap_spike")),
+        ("spike_trap", "Spike traps pop out in time.\nWait for them to sink, then dash across.", () => Resources.Load<Sprite>("Images/Level/trap_spike")),
+        ("monster", "Monsters walk back and forth.\nSlip past behind them, or squash them against a wall.", () => Resources.Load<SpriteSheet>("Images/Level/monster").Frames[0]),
+        ("shield", "A shield saves you from one hit.\nTap the shield button before a dangerous dash.", () => Resources.Load<Sprite>("Images/Level/shield")),
+    ];
+
+    public static IEnumerable<string> Names => Pages.Select(p => p.Page);
+
+    public static void Register(ResourceStore store)
+    {
+        foreach (var (page, caption, picture) in Pages) store.RegisterTemplate(Folder + page, () => Build(page, caption, picture()));
+    }
+
+    private static SceneObject Build(string name, string caption, Sprite picture)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent<RectTransform>().Stretch();
+        DialogLayout.Panel(root.Transform, "Stage", DialogLayout.InnerSprite, DialogLayout.Top, new Vector2(0, -180), new Vector2(560, 340));
+
+        var thing = DialogLayout.Picture(root.Transform, "Subject", "Images/Level/floor", DialogLayout.Top, new Vector2(130, -180), new Vector2(150, 150));
+        thing.Sprite = picture;
+        thing.SceneObject.AddComponent(new TutorialScale
+        {
+            delayStart = 0.2f,
+            scaleLists =
+            [
+                new ScaleElement { startScale = Vector3.One, endScale = new Vector3(1.15f, 1.15f, 1f), time = 0.4f },
+                new ScaleElement { startScale = new Vector3(1.15f, 1.15f, 1f), endScale = Vector3.One, time = 0.4f },
+            ],
+        });
+
+        var hero = DialogLayout.Picture(root.Transform, "Hero", Hero, DialogLayout.Top, new Vector2(-190, -180), new Vector2(110, 110));
+        hero.SceneObject.AddComponent(new TutorialMove
+        {
+            delayStart = 0.4f,
+            delayEnd = 0.6f,
+            movePaths = [new MoveElement { endPosition = new Vector2(-10, -180), moveTime = 0.5f, activeOnDone = true }],
+        });
+
+        DialogLayout.Label(root.Transform, "Caption", caption, 30, DialogLayout.Bottom, new Vector2(0, 150), new Vector2(560, 240));
+        return root;
+    }
+}

@@ -1,0 +1,191 @@
+using System.Numerics;
+using Foundation.Scenes;
+using Foundation.Tweens;
+using Foundation.UI;
+using Game.Manager;
+using Game.UI;
+using Talmor.Manager;
+using Talmor.Utils;
+
+namespace Dialog;
+
+/// <summary>After a win: the stars, the full-dot reward filling up, the next level (or home after the last map) and a chest for a video.</summary>
+public sealed class WinDialog : Game.UI.Dialog
+{
+    public const string Key = "win_dialog";
+    public const string NextButtonName = "NextButton";
+    public const string HomeButtonName = "HomeButton";
+    public const string ChestButtonName = "ChestButton";
+    public const string RewardButtonName = "RewardButton";
+    public const float ProgressSeconds = 2f;
+
+    public Text? levelName;
+    public Slider? rewardProgress;
+    public Button? rewardButton;
+    public StarGroup? starGroup;
+    public RewardView? rewardView;
+    public Button? nextButton;
+    public Button? watchAdsButton;
+    public Action onNextLevel = () => { };
+    public Action noChoiceCallback = () => { };
+    public Action openChest = () => { };
+    private bool _isSelected;
+    private int _level;
+    private float _progress;
+    public Button? homeButton;
+
+    protected override string? ScreenName => DialogName.WinDialog;
+    protected override string? StartSound => Audio.Win;
+
+    public static WinDialog Create() => DialogFactory.Create<WinDialog>(Key);
+
+    public WinDialog SetLevel(int level)
+    {
+        _level = level;
+        if (levelName is not null) levelName.Value = LevelLabel.For(level);
+        return this;
+    }
+
+    public WinDialog SetFullDotProgress(float progress) { _progress = progress; return this; }
+    public WinDialog ShowReward(bool show) { rewardButton?.SceneObject.SetActive(show); return this; }
+    public WinDialog ShowRewardProgress(bool show) { rewardProgress?.SceneObject.SetActive(show); return this; }
+    public WinDialog SetStar(int star) { starGroup?.SetStar(star); return this; }
+
+    /// <summary>After the last shipped map there is no next level: the next button gives way to a way home.</summary>
+    public WinDialog SetHasNextLevel(bool hasNext)
+    {
+        nextButton?.SceneObject.SetActive(hasNext);
+        homeButton?.SceneObject.SetActive(!hasNext);
+        return this;
+    }
+
+    public void OnNextLevelPressed(Button sender)
+    {
+        sender.Interactable = false;
+        _isSelected = true;
+        Hide();
+        onNextLevel();
+    }
+
+    public void OnChestPressed(Button sender) => ChestForVideo.Watch("chest_win", this, sender, () => openChest()).Forget();
+
+    public void OnGetRewardPressed() { }
+
+    protected override void Awake()
+    {
+        nextButton?.OnClick(() => OnNextLevelPressed(nextButton));
+        watchAdsButton?.OnClick(() => OnChestPressed(watchAdsButton));
+        rewardButton?.OnClick(OnGetRewardPressed);
+        homeButton?.OnClick(Hide);
+        OnDidHide(() =>
+        {
+            if (!_isSelected) noChoiceCallback();
+        });
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        if (rewardProgress is not { SceneObject.ActiveSelf: true } slider) return;
+        SetButtonsInteractable(false);
+        var shown = 0f;
+        slider.SetValueWithoutNotify(0f);
+        Tweens.To(() => shown, v => slider.SetValueWithoutNotify(shown = v), _progress, ProgressSeconds).SetEase(Ease.Linear).SetTarget(this)
+            .OnComplete(() =>
+            {
+                if (MathF.Abs(_progress - 1f) < 0.00001f)
+                {
+                    ReceiveReward();
+                    ShowRewardProgress(false);
+                    ShowReward(false);
+                }
+                SetButtonsInteractable(true);
+            });
+    }
+
+    protected override void OnDestroy()
+    {
+        base.OnDestroy();
+        Tweens.Kill(this);
+    }
+
+    // The ways out wait too: a dialog closed before the bar is full would lose a reward that is already recorded as given.
+    private void SetButtonsInteractable(bool interactable)
+    {
+        Button?[] buttons = [nextButton, watchAdsButton, homeButton, GetComponent<DialogBase>()?.closeBtn];
+        foreach (var button in buttons)
+            if (button is not null) button.Interactable = interactable;
+    }
+
+    private void ReceiveReward()
+    {
+        var rewards = ServiceLocator.Resolve<ILevelManager>().GetLevelRewards(_level);
+        if (rewards.Count == 0) return;
+        var reward = rewards[0];
+        // The bonus goes into a copy: the level's reward table keeps its own values.
+        var granted = new RewardItem(reward.name, reward.count);
+        if (granted.name == "coin") granted.count += CoinBonus(granted.count);
+        if (rewardView is not null)
+        {
+            rewardView.SetReward(granted);
+            rewardView.SceneObject.SetActive(true);
+        }
+        if (Canvas is not null) RewardDialog.Create().SetReward(granted).Show(Canvas);
+    }
+
+    private static int CoinBonus(int count)
+    {
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        if (characters.GetCurrentCharacter() is not { } character) return 0;
+        return (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * count);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        levelName = context.MapOrNull(levelName);
+        rewardProgress = context.MapOrNull(rewardProgress);
+        rewardButton = context.MapOrNull(rewardButton);
+        starGroup = context.MapOrNull(starGroup);
+        rewardView = context.MapOrNull(rewardView);
+        nextButton = context.MapOrNull(nextButton);
+        watchAdsButton = context.MapOrNull(watchAdsButton);
+        homeButton = context.MapOrNull(homeButton);
+    }
+
+    public static SceneObject BuildLayout()
+    {
+        var frame = DialogLayout.Frame<WinDialog>(Key, "Victory!", new Vector2(640, 900));
+        var d = frame.Dialog;
+        var content = frame.Content;
+        d.levelName = DialogLayout.Label(content, "LevelName", "", 52, DialogLayout.Top, new Vector2(0, -130), new Vector2(520, 80), title: true);
+        d.starGroup = StarGroup.Build(content, "Stars", DialogLayout.Top, new Vector2(0, -260), 130);
+
+        d.rewardProgress = ProgressBar(content, new Vector2(-50, 0));
+        d.rewardButton = DialogLayout.Button(content, RewardButtonName, ButtonSkin.Round, DialogLayout.Centre, new Vector2(220, 0), new Vector2(110, 110),
+            icon: "Images/Icon/icon_gift");
+        d.rewardView = RewardView.Build(content, "RewardView", DialogLayout.Centre, new Vector2(0, -20), new Vector2(170, 170));
+        d.rewardView.SceneObject.SetActive(false);
+
+        d.watchAdsButton = DialogLayout.Button(content, ChestButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(440, 104),
+            "Chest", "Images/Icon/icon_video", 34);
+        d.nextButton = DialogLayout.Button(content, NextButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(440, 112),
+            "Next", "Images/Icon/icon_next", 44);
+        d.homeButton = DialogLayout.Button(content, HomeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(440, 112),
+            "Home", "Images/Icon/icon_home", 44);
+        d.homeButton.SceneObject.SetActive(false);
+        frame.Focus.Default = d.nextButton;
+        return frame.Root;
+    }
+
+    /// <summary>The full-dot bar: it only shows progress, so it takes no drags.</summary>
+    private static Slider ProgressBar(Transform parent, Vector2 position)
+    {
+        var back = DialogLayout.Panel(parent, "RewardProgress", "Images/UI/bar_bg", DialogLayout.Centre, position, new Vector2(380, 56));
+        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_gold", DialogLayout.Centre, Vector2.Zero, new Vector2(372, 48));
+        // A bar is cut from the left, which a sliced picture cannot show.
+        fill.Sliced = false;
+        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(64, 64));
+        return back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Foundation.Rendering.Color.White });
+    }
+}

@@ -1,0 +1,62 @@
+using System.Globalization;
+using System.Numerics;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+using Game.Utils;
+using Talmor.Manager;
+
+namespace Game.UI;
+
+/// <summary>The energy count and the wait for the next point; its plus button asks for a refill.</summary>
+public sealed class EnergyBar : Component
+{
+    public const string PlusButtonName = "EnergyPlusButton";
+
+    public Text? energy;
+    public Text? remainingTime;
+    public Action onPlusCallback = () => { };
+    public Button? plusButton;
+    private SecondTicker _ticker = new(immediately: false);
+
+    protected override void Awake()
+    {
+        plusButton?.OnClick(OnPlusPressed);
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (_ticker.Tick(SecondTicker.FrameTime)) Refresh();
+    }
+
+    public void Refresh()
+    {
+        var manager = ServiceLocator.Resolve<IEnergyManager>();
+        if (energy is not null) energy.Value = manager.GetEnergy().ToString(CultureInfo.InvariantCulture);
+        if (remainingTime is null) return;
+        var seconds = manager.GetRemainingTime();
+        remainingTime.Value = seconds <= 0 ? "MAX" : "Next In\n" + TimeUtils.GetTimeString(seconds);
+    }
+
+    public void OnPlusPressed() => onPlusCallback();
+
+    protected override void OnCloned(CloneContext context)
+    {
+        energy = context.MapOrNull(energy);
+        remainingTime = context.MapOrNull(remainingTime);
+        plusButton = context.MapOrNull(plusButton);
+    }
+
+    public static EnergyBar Build(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = DialogLayout.Panel(parent, "EnergyBar", DialogLayout.PillSprite, anchor, position, new Vector2(250, 76));
+        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_energy", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
+        var bar = pill.SceneObject.AddComponent<EnergyBar>();
+        bar.energy = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(-6, 2), new Vector2(100, 70), title: true);
+        bar.remainingTime = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Bottom, new Vector2(-6, -30), new Vector2(200, 50));
+        bar.plusButton = DialogLayout.Button(pill.Transform, PlusButtonName, ButtonSkin.Green, new Vector2(1f, 0.5f), new Vector2(-34, 2),
+            new Vector2(60, 60), icon: "Images/Icon/icon_plus");
+        return bar;
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+using Dialog;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+using Game.Utils;
+using Talmor.Manager;
+
+namespace Game.UI;
+
+/// <summary>The free chest with the time until it can be opened again.</summary>
+public sealed class FreeChestItem : ChestShopItem
+{
+    public const string ButtonName = "FreeChestButton";
+
+    public Button? button;
+    public Text? remainingText;
+    private SecondTicker _ticker = new(immediately: false);
+
+    protected override void Awake()
+    {
+        base.Awake();
+        Refresh();
+    }
+
+    protected override void Update()
+    {
+        if (_ticker.Tick(SecondTicker.FrameTime)) Refresh();
+    }
+
+    public void Refresh()
+    {
+        if (remainingText is null) return;
+        var seconds = ServiceLocator.Resolve<IChestManager>().GetRemainingTimeFreeChest();
+        remainingText.Value = seconds <= 0 ? "Available Now" : "Next in " + TimeUtils.GetTimeString(seconds);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        base.OnCloned(context);
+        button = context.MapOrNull(button);
+        remainingText = context.MapOrNull(remainingText);
+    }
+
+    /// <summary>The main menu's widget: the chest picture as a button, with the wait below it.</summary>
+    public static FreeChestItem Build(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var box = DialogLayout.Box(parent, "FreeChest", anchor, position, new Vector2(170, 200));
+        var item = box.SceneObject.AddComponent<FreeChestItem>();
+        item.button = DialogLayout.Button(box.Transform, ButtonName, ButtonSkin.Round, DialogLayout.Top, new Vector2(0, -70), new Vector2(140, 140));
+        item.icon = DialogLayout.Picture(item.button.Transform, "Icon", "Images/Icon/free_chest", DialogLayout.Centre, new Vector2(0, 4), new Vector2(110, 110));
+        var pill = DialogLayout.Panel(box.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 26), new Vector2(190, 52));
+        item.remainingText = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Centre, new Vector2(0, 2), new Vector2(180, 48), title: true);
+        return item;
+    }
+}

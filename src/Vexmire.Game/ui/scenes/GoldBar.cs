@@ -1,0 +1,65 @@
+using System.Globalization;
+using System.Numerics;
+using Foundation.Scenes;
+using Foundation.Tweens;
+using Foundation.UI;
+using Talmor.Manager;
+
+namespace Game.UI;
+
+/// <summary>The coin balance; counts up or down over a second when it changes.</summary>
+public sealed class GoldBar : Component, IStoreObserver
+{
+    public const float CountSeconds = 1f;
+
+    public Text? goldValue;
+    public Action onPlusCallback = () => { };
+    private string _observerKey = "";
+    private float _shown;
+
+    protected override void Awake()
+    {
+        _observerKey = "gold_bar" + SceneObject.InstanceId.ToString(CultureInfo.InvariantCulture);
+        ServiceLocator.Resolve<IStoreManager>().AddObserver(_observerKey, this);
+        UpdateValue();
+    }
+
+    protected override void OnDestroy()
+    {
+        Tweens.Kill(this);
+        ServiceLocator.Resolve<IStoreManager>().RemoveObserver(_observerKey);
+    }
+
+    public void UpdateValue() => Show(ServiceLocator.Resolve<IStoreManager>().GetBalance("coin"));
+
+    public void OnPlusPressed() => onPlusCallback();
+
+    public void OnItemBalanceChanged(string itemId, int balance, int amount)
+    {
+        if (itemId != "coin") return;
+        Tweens.Kill(this);
+        _shown = balance;
+        Tweens.To(() => _shown, Show, balance + amount, CountSeconds).SetEase(Ease.Linear).SetTarget(this);
+    }
+
+    public void OnItemPurchaseStarted(string itemId) { }
+    public void OnItemPurchaseSucceeded(string itemId) { }
+    public void OnItemPurchaseFailed(string itemId) { }
+
+    private void Show(float value)
+    {
+        _shown = value;
+        if (goldValue is not null) goldValue.Value = ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnCloned(CloneContext context) => goldValue = context.MapOrNull(goldValue);
+
+    public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position)
+    {
+        var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(240, 76));
+        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_coin", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
+        var bar = pill.SceneObject.AddComponent<GoldBar>();
+        bar.goldValue = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(160, 70), title: true);
+        return bar;
+    }
+}

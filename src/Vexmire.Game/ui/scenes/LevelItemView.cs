@@ -1,0 +1,75 @@
+using System.Globalization;
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+
+namespace Game.UI;
+
+/// <summary>One level button: its number and best stars when open, a lock when not.</summary>
+public sealed class LevelItemView : Component
+{
+    public const string ButtonFolder = "Images/Button/";
+    public const float Size = 176f;
+
+    public Text? levelName;
+    public SceneObject? lockIcon;
+    public SceneObject? openContainer;
+    public StarGroup? starGroup;
+    private int _level;
+    public Action<int> pressedCallback = _ => { };
+
+    public int Level => _level;
+
+    public bool IsUnlocked => GetComponent<Button>()?.Interactable ?? false;
+
+    protected override void Awake() => GetComponent<Button>()?.OnClick(OnItemPressed);
+
+    public LevelItemView SetLevel(LevelInfo info)
+    {
+        _level = info.level;
+        if (levelName is not null) levelName.Value = info.level.ToString(CultureInfo.InvariantCulture);
+        SetStar(info.star);
+        SetUnlock(info.unlocked);
+        return this;
+    }
+
+    public void SetStar(int star) => starGroup?.SetStar(star);
+
+    public void SetUnlock(bool unlock)
+    {
+        openContainer?.SetActive(unlock);
+        lockIcon?.SetActive(!unlock);
+        if (GetComponent<Image>() is { } image) image.Sprite = Resources.Load<Sprite>(ButtonFolder + (unlock ? "btn_level" : "btn_level_dark"));
+        if (GetComponent<Button>() is { } button) button.Interactable = unlock;
+    }
+
+    public void OnItemPressed() => pressedCallback(_level);
+
+    protected override void OnCloned(CloneContext context)
+    {
+        levelName = context.MapOrNull(levelName);
+        lockIcon = context.MapOrNull(lockIcon);
+        openContainer = context.MapOrNull(openContainer);
+        starGroup = context.MapOrNull(starGroup);
+    }
+
+    /// <summary>The button template the pages copy: the level number over its stars, or a lock.</summary>
+    public static SceneObject BuildTemplate()
+    {
+        var root = new SceneObject("LevelItem");
+        root.AddComponent<RectTransform>().Place(DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        root.AddComponent(new Image { Sprite = Resources.Load<Sprite>(ButtonFolder + "btn_level"), Sliced = false });
+        // The locked picture is dark already; no extra dimming on top of it.
+        root.AddComponent(new Button { DisabledTint = Color.White });
+        var item = root.AddComponent<LevelItemView>();
+        var open = DialogLayout.Box(root.Transform, "Open", DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        item.openContainer = open.SceneObject;
+        item.levelName = DialogLayout.Label(open.Transform, "Number", "", 64, DialogLayout.Centre, new Vector2(0, 16), new Vector2(Size, 90), title: true);
+        item.starGroup = StarGroup.Build(open.Transform, "Stars", DialogLayout.Bottom, new Vector2(0, 38), 40);
+        item.lockIcon = DialogLayout.Picture(root.Transform, "Lock", "Images/Icon/icon_lock", DialogLayout.Centre, new Vector2(0, 6), new Vector2(84, 84)).SceneObject;
+        return root;
+    }
+}

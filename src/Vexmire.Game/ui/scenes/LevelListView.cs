@@ -1,0 +1,102 @@
+using System.Numerics;
+using Foundation.Logging;
+using Foundation.Scenes;
+using Foundation.UI;
+using Scene.Level;
+using Game.Utils;
+
+namespace Game.UI;
+
+/// <summary>
+/// A development aid: every level map of a folder as a plain text button; the chosen one opens in the level
+/// screen. Services start first, as on the title screen, since the level screen needs them.
+/// </summary>
+public sealed class LevelListView : Component
+{
+    public const string SceneName = "LevelList";
+    public const string MapExtension = ".tmj";
+    public const float RowHeight = 40f;
+    public const float FontSize = 40f;
+
+    public ScrollView? scrollView;
+    public Text? status;
+    public string folder = "";
+    public event Action<string>? levelSelected;
+    private bool _loaded;
+
+    /// <summary>Shows the maps of <paramref name="folder"/>; the chosen map is played in the level screen.</summary>
+    public static void Open(string folder)
+    {
+        var path = Path.GetFullPath(folder);
+        var engine = Foundation.Hosting.Engine.Current;
+        engine.Scenes.Register(SceneName, scene => Build(scene, path));
+        engine.Scenes.Load(SceneName);
+    }
+
+    protected override void Update()
+    {
+        if (_loaded) return;
+        var startUp = ServiceUtils.Initialize();
+        if (!startUp.IsCompleted) return;
+        _loaded = true;
+        if (startUp.Exception?.InnerException is { } error)
+        {
+            Show(error.Message);
+            return;
+        }
+        levelSelected += LevelScene.OpenFile;
+        LoadDirectory(folder);
+    }
+
+    public void LoadDirectory(string path)
+    {
+        if (!Directory.Exists(path))
+        {
+            Show($"The folder \"{path}\" does not exist.");
+            return;
+        }
+        var names = Directory.EnumerateFiles(path, "*" + MapExtension).Select(Path.GetFileName).OfType<string>().Order(StringComparer.Ordinal).ToList();
+        if (names.Count == 0) Show($"The folder \"{path}\" holds no {MapExtension} level maps.");
+        var list = scrollView?.Content;
+        if (list is null) return;
+        list.SizeDelta = new Vector2(list.SizeDelta.X, names.Count * RowHeight);
+        for (var i = 0; i < names.Count; i++) AddRow(list, i, path, names[i]);
+    }
+
+    private void AddRow(RectTransform list, int index, string path, string name)
+    {
+        var row = DialogLayout.Object(list.Transform, name);
+        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -index * RowHeight), new Vector2(list.SizeDelta.X, RowHeight), new Vector2(0.5f, 1f));
+        row.AddComponent(new Text { Value = name, FontSize = FontSize, Alignment = TextAlignment.Left, Font = DialogLayout.BodyFont, RaycastTarget = true });
+        var file = path + "/" + name;
+        row.AddComponent(new Button { PressedScale = 1f }).OnClick(() =>
+        {
+            Log.Info($"Level list: opening {file}");
+            levelSelected?.Invoke(file);
+        });
+    }
+
+    private void Show(string message)
+    {
+        Log.Error(message);
+        if (status is not null) status.Value = message;
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        scrollView = context.MapOrNull(scrollView);
+        status = context.MapOrNull(status);
+        levelSelected = null;
+    }
+
+    private static void Build(Foundation.Scenes.Scene scene, string folder)
+    {
+        var canvasRoot = TitleScreenLayout.Build(scene);
+        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -80), new Vector2(660, 1000));
+        var list = DialogLayout.Object(viewport.Transform, "Content").AddComponent<RectTransform>()
+            .Place(DialogLayout.Top, Vector2.Zero, new Vector2(640, 0), DialogLayout.Top);
+        var scroll = viewport.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });
+        var view = canvasRoot.AddComponent(new LevelListView { folder = folder, scrollView = scroll });
+        view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", 28, DialogLayout.Centre, new Vector2(0, 0), new Vector2(640, 200));
+    }
+}

@@ -1,0 +1,119 @@
+using System.Numerics;
+using Engine;
+using Engine.Manager;
+using Engine.Parser;
+using Foundation.Physics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.UI;
+using HostEngine = Foundation.Hosting.Engine;
+using FoundationScene = Foundation.Scenes.Scene;
+
+namespace Scene.Level;
+
+/// <summary>
+/// The level screen's content: the camera over the dungeon backdrop, the level view, and the canvas with the pause
+/// button, level name, coin bar, dot progress, shield button and the swipe hints of the control tutorial.
+/// </summary>
+public static class LevelScreenLayout
+{
+    public const string PauseButtonName = "PauseButton";
+    public const string ShieldButtonName = "ShieldButton";
+    public const string BackgroundSprite = "Images/Background/bg_level";
+    public const float CameraSize = 7f;
+    public const string BackdropName = "Backdrop";
+    public static readonly Color Backdrop = Color.FromHex("#0E0C16");
+
+    public static LevelScene Build(FoundationScene scene)
+    {
+        var engine = HostEngine.Current;
+        var cameraObject = scene.Create("Main Camera");
+        var camera = cameraObject.AddComponent(new Camera { Background = Backdrop, OrthographicSize = CameraSize });
+        var follow = cameraObject.AddComponent<FollowCamera>();
+        AddBackdrop(camera);
+
+        var level = scene.Create("Level");
+        var players = new SceneObject("Players");
+        players.Transform.SetParent(level.Transform, keepWorldPose: false);
+        var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
+        var levelView = level.AddComponent<LevelView>()
+            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene), engine.Time);
+
+        var canvasObject = scene.Create("Canvas");
+        var canvas = canvasObject.AddComponent<Canvas>();
+        var hud = canvasObject.Transform;
+        var top = new Vector2(0.5f, 1f);
+
+        // Built detached so that the screen wakes up only once its layout is complete.
+        var screenObject = new SceneObject("LevelScreen");
+        var screen = screenObject.AddComponent<LevelScene>();
+        screen._levelView = levelView;
+        screen.follow = follow;
+        screen.view = camera;
+        screen.Canvas = canvas;
+        screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(100, 100),
+            icon: "Images/Icon/icon_pause");
+        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(300, 70), title: true);
+        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-140, -70));
+        (screen.dotFill, screen.dotCount) = DotProgress(hud, top, new Vector2(0, -150));
+
+        screen.shieldButton = DialogLayout.Button(hud, ShieldButtonName, ButtonSkin.Round, new Vector2(1f, 0f), new Vector2(-90, 100), new Vector2(130, 130),
+            icon: "Images/Icon/icon_shield");
+        screen.totalShield = DialogLayout.Label(screen.shieldButton.Transform, "Count", "x0", 34, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(120, 50),
+            title: true);
+        screen.tutorialHands = SwipeHints(hud);
+        scene.Add(screenObject);
+        return screen;
+    }
+
+    // The backdrop hangs behind the dungeon on the camera, so it always fills the view.
+    private static void AddBackdrop(Camera camera)
+    {
+        var backdrop = new SceneObject(BackdropName);
+        backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
+        backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
+        FitBackdrop(camera);
+    }
+
+    /// <summary>Scales the backdrop to the camera's current view height.</summary>
+    public static void FitBackdrop(Camera camera)
+    {
+        if (camera.Transform.Find(BackdropName)?.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
+        var scale = camera.OrthographicSize * 2f / (sprite.Height / sprite.PixelsPerUnit);
+        renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    private static (Image Fill, Text Count) DotProgress(Transform hud, Vector2 anchor, Vector2 position)
+    {
+        var back = DialogLayout.Panel(hud, "DotProgress", "Images/UI/bar_bg", anchor, position, new Vector2(420, 44));
+        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_cyan", DialogLayout.Centre, Vector2.Zero, new Vector2(412, 36));
+        // A bar is cut from the left, which a sliced picture cannot show.
+        fill.Sliced = false;
+        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56, 56));
+        var count = DialogLayout.Label(back.Transform, "Count", "", 28, DialogLayout.Centre, new Vector2(0, 1), new Vector2(300, 44), title: true);
+        return (fill, count);
+    }
+
+    /// <summary>One hand per direction, in the order of the direction values: left, right, up, down.</summary>
+    private static List<SceneObject> SwipeHints(Transform hud)
+    {
+        var hints = new List<SceneObject>();
+        foreach (var direction in new[] { SwipeDirection.Left, SwipeDirection.Right, SwipeDirection.Up, SwipeDirection.Down })
+        {
+            var start = direction switch
+            {
+                SwipeDirection.Left => new Vector2(150, -200),
+                SwipeDirection.Right => new Vector2(-150, -200),
+                SwipeDirection.Up => new Vector2(0, -350),
+                _ => new Vector2(0, -50),
+            };
+            var hand = DialogLayout.Picture(hud, "SwipeHint" + direction, "Images/Icon/icon_hand", DialogLayout.Centre, start, new Vector2(140, 140));
+            hand.SceneObject.AddComponent(new SwipeHandTutorial { direction = direction, swipeDistance = 300f });
+            hand.SceneObject.SetActive(false);
+            hints.Add(hand.SceneObject);
+        }
+        return hints;
+    }
+}

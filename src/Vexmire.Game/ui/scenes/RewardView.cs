@@ -1,0 +1,43 @@
+using System.Numerics;
+using Foundation.Rendering;
+using Foundation.Resources;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+
+namespace Game.UI;
+
+/// <summary>A reward's picture and count.</summary>
+public sealed class RewardView : Component
+{
+    public Image? icon;
+    public Text? value;
+
+    public static string IconPath(string itemName) => "Images/Icon/" + itemName switch
+    {
+        "coin" => "icon_coin",
+        "shield" => "icon_shield",
+        _ => itemName,
+    };
+
+    public void SetReward(RewardItem item)
+    {
+        if (icon is not null) icon.Sprite = Resources.Load<Sprite>(IconPath(item.name));
+        if (value is not null) value.Value = item.count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    protected override void OnCloned(CloneContext context)
+    {
+        icon = context.MapOrNull(icon);
+        value = context.MapOrNull(value);
+    }
+
+    public static RewardView Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    {
+        var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, anchor, position, size);
+        var view = card.SceneObject.AddComponent<RewardView>();
+        view.icon = DialogLayout.Picture(card.Transform, "Icon", RewardView.IconPath("coin"), DialogLayout.Centre, new Vector2(0, size.Y * 0.12f), size * 0.55f);
+        view.value = DialogLayout.Label(card.Transform, "Value", "", 36, DialogLayout.Bottom, new Vector2(0, 30), new Vector2(size.X, 50), title: true);
+        return view;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Web;
+using Dialog;
+using Game.UI;
+using Vexmire.TestSupport;
+
+namespace Vexmire.Game.Tests.Menu;
+
+public sealed class FeedbackAndRatingTests : IDisposable
+{
+    private readonly RecordingLinkOpener _outside = new();
+    private readonly TempDirectory _data = new();
+
+    public FeedbackAndRatingTests()
+    {
+        ExternalLinks.Opener = _outside;
+        ExternalLinks.FeedbackSender = _outside;
+    }
+
+    public void Dispose()
+    {
+        ExternalLinks.Opener = new XdgLinkOpener();
+        ExternalLinks.FeedbackSender = new HttpFeedbackSender();
+        _data.Dispose();
+    }
+
+    private MenuFixture Game(string feedbackUrl = "http://127.0.0.1:9/api")
+    {
+        File.WriteAllText(_data.File("settings.json"), $"{{ \"feedbackUrl\": \"{feedbackUrl}\" }}");
+        return new MenuFixture(data: _data);
+    }
+
+    [Theory]
+    [InlineData("plain words")]
+    [InlineData("a&b=c#d%e+f")]
+    [InlineData("  über ünïcode 🎮 / ? ")]
+    public async Task A_feedback_text_reaches_the_endpoint_as_one_intact_value(string text)
+    {
+        using var server = new FeedbackServer();
+
+        await new HttpFeedbackSender().Send(FeedbackRequest.Build(server.Address, text));
+        var request = await server.FirstRequest.WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("/api/sendFeedback", request.AbsolutePath);
+        var query = HttpUtility.ParseQueryString(request.Query);
+        Assert.Equal(new string?[] { "name", "feedback", "star", "platform" }, query.AllKeys);
+        Assert.Equal("$" + text, query["feedback"]);
+        Assert.Equal(new string?[] { "$Vexmire", "$0", "$android" }, new[] { query["name"], query["star"], query["platform"] });
+    }
+
+    [Fact]
+    public async Task An_endpoint_that_does_not_answer_is_logged_and_nothing_fails()
+    {
+        await new HttpFeedbackSender().Send(FeedbackRequest.Build(new Uri("http://127.0.0.1:9/"), "hello"));
+    }
+
+    [Fact]
+    public void Submitting_sends_one_request_and_closes_while_blank_text_sends_nothing()
+    {
+        using var game = Game();
+        var dialog = FeedbackDialog.Create();
+        game.Menu.ShowDialog(dialog);
+        game.RunSeconds(0.5f);
+
+        dialog.feedback!.Value = "   ";
+        game.Press(FeedbackDialog.SubmitButtonName);
+        Assert.Empty(_outside.Sent);
+        Assert.False(dialog.IsHiding);
+
+        dialog.feedback.Value = "";
+        foreach (var c in "Level 7 & the door = hard") Foundation.Hosting.Engine.Current.Input.TextInput(c);
+        game.RunSeconds(0.1f);
+        game.Press(FeedbackDialog.SubmitButtonName);
+        Assert.Equal("http://127.0.0.1:9/api/sendFeedback?name=$Vexmire&feedback=$Level%207%20%26%20the%20door%20%3D%20hard&star=$0&platform=$android",
+            Assert.Single(_outside.Sent).OriginalString);
+        Assert.True(dialog.IsHiding);
+    }
+
+    [Theory]
+    [InlineData("", FeedbackDialog.NotConfigured)]
+    [InlineData("ftp://127.0.0.1/x", "\"feedbackUrl\" is \"ftp://127.0.0.1/x\"")]
+    public void Without_a_usable_feedback_address_the_dialog_says_feedback_cannot_be_sent(string address, string said)
+    {
+        using var game = Game(feedbackUrl: address);
+        game.Menu.ShowDialog(FeedbackDialog.Create());
+        game.RunSeconds(0.5f);
+
+        Assert.Contains(game.Host.DrawnTexts(), t => t.Contains(said));
+        Assert.False(game.Host.FindControl(FeedbackDialog.SubmitButtonName)!.Interactable);
+    }
+
+    [Theory]
+    [InlineData(-1, false, false)]
+    [InlineData(3, false, true)]
+    [InlineData(4, true, false)]
+    public void Rating_goes_nowhere_without_a_star_to_feedback_below_five_and_to_the_store_page_at_five(int star, bool storePage, bool feedback)
+    {
+        using var game = Game();
+        var rate = RateDialog.Create();
+        game.Menu.ShowDialog(rate);
+        game.RunSeconds(0.5f);
+
+        if (star >= 0) game.Press(RateDialog.StarButtonName + star);
+        game.Press(RateDialog.RateButtonName);
+        game.RunSeconds(0.5f);
+
+        Assert.Equal(star < 0, !rate.IsDestroyed && !rate.IsHiding);
+        Assert.Equal(storePage ? [new Uri("market://details?id=brindle.tarnholt")] : [], _outside.Opened);
+        Assert.Equal(feedback, game.Find<FeedbackDialog>() is not null);
+    }
+
+    [Fact]
+    public void Links_go_to_xdg_open_as_one_argument_without_a_shell()
+    {
+        var start = XdgLinkOpener.StartInfo(new Uri("https://example.org/a b?x=1;rm -rf ~"));
+
+        Assert.Equal("xdg-open", start.FileName);
+        Assert.False(start.UseShellExecute);
+        Assert.Equal(["https://example.org/a%20b?x=1;rm%20-rf%20~"], start.ArgumentList);
+        Assert.Throws<ArgumentException>(() => XdgLinkOpener.StartInfo(new Uri("--help", UriKind.Relative)));
+    }
+}

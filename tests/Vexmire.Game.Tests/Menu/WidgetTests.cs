@@ -1,0 +1,107 @@
+using System.Numerics;
+using Foundation.Hosting;
+using Foundation.Scenes;
+using Foundation.UI;
+using Game.Manager;
+using Game.UI;
+using Game.Utils;
+using Scene.Level;
+using Vexmire.TestSupport;
+
+namespace Vexmire.Game.Tests.Menu;
+
+public sealed class WidgetTests
+{
+    [Fact]
+    public void A_dot_bar_grows_to_the_maximum_and_lights_the_reached_steps()
+    {
+        using var game = new MenuFixture();
+        var holder = DialogLayout.Box(game.Menu.Canvas.Transform, "Bar", DialogLayout.Centre, Vector2.Zero, new Vector2(300, 40));
+        var bar = DotProgressBar.Build(holder.Transform, DialogLayout.Centre, Vector2.Zero, new Vector2(300, 40), 30);
+        game.Host.RunFrame();
+
+        bar.SetProgress(2, 5);
+        Assert.Equal(5, bar.Dots.Count);
+        Assert.Equal([true, true, false, false, false], bar.Dots.Select(d => d.Sprite!.Name.Contains("empty") is false));
+
+        bar.SetProgress(1, 3);
+        Assert.Equal(5, bar.Dots.Count);
+        Assert.Equal([true, true, true, false, false], bar.Dots.Select(d => d.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_task_past_its_goal_shows_a_full_bar_and_the_claim_button_and_unknown_actions_get_no_picture()
+    {
+        using var game = new MenuFixture();
+        var view = MissionTaskView.Build(game.Menu.Canvas.Transform, "Task", DialogLayout.Centre, Vector2.Zero);
+        game.Host.RunFrame();
+
+        view.SetTask(new MissionTask { name = "Win", action = "complete_level", value = 5, progress = 7, rewards = [new RewardItem("coin", 50)] });
+
+        Assert.Equal(1f, view.progress!.Value);
+        Assert.True(view.claimButton!.SceneObject.ActiveSelf);
+        Assert.False(view.skipButton!.SceneObject.ActiveSelf);
+        Assert.Equal("50", view.rewardView!.value!.Value);
+        Assert.Equal("Images/Icon/missions/complete_level", MissionTaskView.IconPath("complete_level"));
+        Assert.Equal("Images/Icon/", MissionTaskView.IconPath("dance"));
+    }
+
+    [Fact]
+    public void The_level_list_shows_the_maps_of_a_folder_and_plays_the_one_chosen()
+    {
+        using var maps = new TempDirectory();
+        using var data = new TempDirectory();
+        File.Copy(Path.Combine(RepoPaths.Content, "Levels", "Level001.tmj"), maps.File("b_first.tmj"));
+        File.Copy(Path.Combine(RepoPaths.Content, "Levels", "Level002.tmj"), maps.File("a_second.tmj"));
+        File.WriteAllText(maps.File("notes.txt"), "not a map");
+        // The maps name their tile sets beside them.
+        var tilesets = Directory.CreateDirectory(maps.File("tilesets"));
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Content, "Levels", "tilesets")))
+            File.Copy(file, Path.Combine(tilesets.FullName, Path.GetFileName(file)));
+        ServiceUtils.Reset();
+        try
+        {
+            var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
+            host.Engine.MakeCurrent();
+            LevelListView.Open(maps.Path);
+            host.RunUntil(() => host.FindControl("b_first.tmj") is not null, 600, "the level list");
+
+            var texts = host.DrawnTexts();
+            Assert.True(texts.ToList().IndexOf("a_second.tmj") < texts.ToList().IndexOf("b_first.tmj"));
+            Assert.DoesNotContain("notes.txt", texts);
+
+            host.PressButton("b_first.tmj");
+            host.RunUntil(() => Find<LevelScene>(host) is { } screen && screen._levelView?.EntityManager is not null, 240, "the level screen");
+        }
+        finally
+        {
+            ServiceUtils.Reset();
+        }
+    }
+
+    [Fact]
+    public void A_missing_folder_is_named_on_the_level_list()
+    {
+        using var data = new TempDirectory();
+        ServiceUtils.Reset();
+        try
+        {
+            var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
+            host.Engine.MakeCurrent();
+            var missing = Path.Combine(data.Path, "no-such-folder");
+            LevelListView.Open(missing);
+            host.RunUntil(() => host.DrawnTexts().Any(t => t.Contains(missing)), 600, "the error");
+        }
+        finally
+        {
+            ServiceUtils.Reset();
+        }
+    }
+
+    private static T? Find<T>(HeadlessHost host) where T : Component
+    {
+        var found = new List<T>();
+        host.Engine.Scenes.FindAll(found);
+        return found.FirstOrDefault(c => !c.IsDestroyed);
+    }
+}

@@ -1,0 +1,105 @@
+using Dialog;
+using Engine.Entities;
+using Engine.Manager;
+using Foundation.Hosting;
+using Foundation.Input;
+using Game.Manager;
+using Game.UI;
+using Game.Utils;
+using Scene.Level;
+using Talmor.Manager;
+using Vexmire.Game.Tests.Engine;
+using Vexmire.TestSupport;
+
+namespace Vexmire.Game.Tests.UI;
+
+/// <summary>
+/// The whole game headless on a fresh data folder: real services start, the title screen routes the new player
+/// into the level screen, and tests drive it with keys, taps and button presses.
+/// </summary>
+public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
+{
+    private readonly TempDirectory _data = new();
+    private readonly TempDirectory _maps = new();
+
+    public LevelScreenFixture()
+    {
+        ServiceUtils.Reset();
+        Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.Install);
+        Host.Engine.MakeCurrent();
+        Host.RunUntil(() => FindScreen() is { _levelView.EntityManager: not null }, 600, "the level screen");
+        ServiceLocator.Resolve<ILoggerManager>().AddObserver("test", this);
+        PastCooldown();
+    }
+
+    public HeadlessHost Host { get; }
+    public LevelScene Screen => FindScreen() ?? throw new InvalidOperationException("No level screen is up.");
+    public IEntityManager Level => Screen._levelView.EntityManager!;
+    public Player? Player => Level.PlayerManager.Player;
+    public List<string> MissionLog { get; } = new();
+
+    public IStoreManager Store => ServiceLocator.Resolve<IStoreManager>();
+    public IEnergyManager Energy => ServiceLocator.Resolve<IEnergyManager>();
+    public ILevelManager Levels => ServiceLocator.Resolve<ILevelManager>();
+
+    public void OnLogged(string name, int value) => MissionLog.Add($"{name} {value}");
+
+    public void Dispose()
+    {
+        ServiceUtils.Reset();
+        _data.Dispose();
+        _maps.Dispose();
+    }
+
+    /// <summary>Skips the control tutorial, as a returning player would have.</summary>
+    public LevelScreenFixture WithoutTutorial()
+    {
+        ServiceLocator.Resolve<ITutorialManager>().CompleteTutorial(TutorialType.GameController);
+        return this;
+    }
+
+    /// <summary>Opens a map drawn in rows (see <see cref="TiledMapWriter.Legend"/>) in a new level screen.</summary>
+    public void Open(params string[] rows)
+    {
+        var file = new TiledMapWriter().Layer("tiles", rows).Save(_maps.Path, $"map{Guid.NewGuid():N}.tmj");
+        var old = FindScreen();
+        LevelScene.OpenFile(file);
+        Host.RunUntil(() => FindScreen() is { } s && s != old && s._levelView.EntityManager is not null, 120, "the map to open");
+        PastCooldown();
+    }
+
+    /// <summary>Presses a key and waits until the dash it starts has come to rest or the level has ended.</summary>
+    public void Dash(Key key)
+    {
+        var level = Level;
+        Host.PressKey(key);
+        Host.RunUntil(() => !ReferenceEquals(level, Level) || Player is not { } p || p.IsStopped, 240, $"the dash {key} to end");
+        PastCooldown();
+    }
+
+    public T? Dialog<T>() where T : global::Game.UI.Dialog
+    {
+        var found = new List<T>();
+        Host.Engine.Scenes.FindAll(found);
+        return found.LastOrDefault(d => !d.IsHiding);
+    }
+
+    /// <summary>Waits until a dialog of this kind is fully shown.</summary>
+    public T WaitFor<T>(int maxFrames = 600) where T : global::Game.UI.Dialog
+    {
+        Host.RunUntil(() => Dialog<T>() is not null, maxFrames, typeof(T).Name);
+        Host.RunFrames(30);
+        return Dialog<T>()!;
+    }
+
+    public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60));
+
+    private void PastCooldown() => Host.RunFrames(12);
+
+    private LevelScene? FindScreen()
+    {
+        var found = new List<LevelScene>();
+        Host.Engine.Scenes.FindAll(found);
+        return found.FirstOrDefault(s => !s.IsDestroyed);
+    }
+}
