@@ -16,7 +16,7 @@ public sealed record CommandLine
           --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --headless            run the game's frame loop with no window (for scripts and tests)
-          --drive SEED          with --headless: play the shop, level wins and character choice at random
+          --drive SEED          with --headless: play purchases, level wins, character and music choices at random
                                 from SEED, checking and recording each saved change in the --journal FILE
           --journal FILE        the driver's record of saved changes
           --help                show this text

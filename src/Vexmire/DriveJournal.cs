@@ -3,18 +3,18 @@ using System.Text;
 
 namespace Vexmire.App;
 
-/// <summary>The progress a driver saw saved: a step number, the coin balance, levels unlocked and the chosen character.</summary>
-public sealed record DriveState(int Step, int Coins, int Levels, string Character)
+/// <summary>The progress a driver saw saved: a step number, the coin balance, levels unlocked, the chosen character and the music setting.</summary>
+public sealed record DriveState(int Step, int Coins, int Levels, string Character, bool Music)
 {
-    public bool SameProgress(DriveState other) => (Coins, Levels, Character) == (other.Coins, other.Levels, other.Character);
+    public bool SameProgress(DriveState other) => (Coins, Levels, Character, Music) == (other.Coins, other.Levels, other.Character, other.Music);
 
-    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Step} {Coins} {Levels} {Character}");
+    public string ToLine() => string.Create(CultureInfo.InvariantCulture, $"{Step} {Coins} {Levels} {Character} {(Music ? "on" : "off")}");
 
     public static DriveState Parse(string line)
     {
         var parts = line.Split(' ');
         return new DriveState(int.Parse(parts[0], CultureInfo.InvariantCulture), int.Parse(parts[1], CultureInfo.InvariantCulture),
-            int.Parse(parts[2], CultureInfo.InvariantCulture), parts[3]);
+            int.Parse(parts[2], CultureInfo.InvariantCulture), parts[3], parts[4] == "on");
     }
 }
 

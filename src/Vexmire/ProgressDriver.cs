@@ -7,8 +7,8 @@ using Talmor.Utils;
 namespace Vexmire.App;
 
 /// <summary>
-/// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a level won, or
-/// another character chosen. Once the game has started it checks that every record loaded and that the
+/// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a level won,
+/// another character chosen, or the music setting switched. Once the game has started it checks that every record loaded and that the
 /// progress is the journal's last acknowledged save (or the change after it, saved but not yet
 /// acknowledged); then, after each frame has saved the previous change, it acknowledges it in the journal.
 /// </summary>
@@ -17,7 +17,7 @@ public sealed class ProgressDriver
     public const string VerifiedLine = "driver: progress verified";
     private const string CoinPurchase = "free_coin";
 
-    private enum Change { Purchase, WinLevel, ChooseCharacter }
+    private enum Change { Purchase, WinLevel, ChooseCharacter, SwitchMusic }
 
     private readonly int _seed;
     private readonly string _dataDirectory;
@@ -26,6 +26,7 @@ public sealed class ProgressDriver
     private IStoreManager _store = null!;
     private ILevelManager _levels = null!;
     private ICharacterManager _characters = null!;
+    private IAudioManager _audio = null!;
     private DriveState? _acknowledged;
     private DriveState? _pending;
 
@@ -59,6 +60,7 @@ public sealed class ProgressDriver
         _store = ServiceLocator.Resolve<IStoreManager>();
         _levels = ServiceLocator.Resolve<ILevelManager>();
         _characters = ServiceLocator.Resolve<ICharacterManager>();
+        _audio = ServiceLocator.Resolve<IAudioManager>();
 
         var loaded = Observe(_journal.Last?.Step ?? 0);
         if (_journal.Last is not { } last)
@@ -77,9 +79,9 @@ public sealed class ProgressDriver
     }
 
     private DriveState Observe(int step) =>
-        new(step, _store.GetBalance("coin"), _levels.GetLatestUnlockedLevel(), _characters.GetCurrentCharacter()?.name ?? "");
+        new(step, _store.GetBalance("coin"), _levels.GetLatestUnlockedLevel(), _characters.GetCurrentCharacter()?.name ?? "", _audio.MusicEnabled);
 
-    private Change ChangeAt(int step) => (Change)new Random(unchecked(_seed * 7919 + step)).Next(3);
+    private Change ChangeAt(int step) => (Change)new Random(unchecked(_seed * 7919 + step)).Next(4);
 
     // The progress one change on: what the driver expects to find after it.
     private DriveState Successor(DriveState state)
@@ -89,7 +91,8 @@ public sealed class ProgressDriver
         {
             Change.Purchase => state with { Step = step, Coins = state.Coins + (_store.GetGains(CoinPurchase)?.Sum(g => g.Amount) ?? 0) },
             Change.WinLevel => state with { Step = step, Levels = state.Levels + 1 },
-            _ => state with { Step = step, Character = NextCharacter(state.Character).name },
+            Change.ChooseCharacter => state with { Step = step, Character = NextCharacter(state.Character).name },
+            _ => state with { Step = step, Music = !state.Music },
         };
     }
 
@@ -106,8 +109,11 @@ public sealed class ProgressDriver
                 won.star = 3;
                 _levels.AddLevelInfo(new LevelInfo { level = state.Levels + 1, unlocked = true });
                 break;
-            default:
+            case Change.ChooseCharacter:
                 _characters.SetCurrentCharacter(NextCharacter(state.Character));
+                break;
+            default:
+                _audio.MusicEnabled = !state.Music;
                 break;
         }
         var after = Observe(step);

@@ -58,12 +58,12 @@ public class GameAndTutorialTests
     public void An_in_game_tutorial_shows_once_per_run()
     {
         var tutorials = Tutorials(_game);
-        Assert.Equal(["coin"], tutorials.GetInGameTutorial(2));
-        Assert.Empty(tutorials.GetInGameTutorial(3));
+        Assert.Equal(["dot"], tutorials.GetInGameTutorial(2));
+        Assert.Empty(tutorials.GetInGameTutorial(7));
 
         tutorials.CompleteInGameTutorial(2);
         Assert.Empty(tutorials.GetInGameTutorial(2));
 
-        Assert.Equal(["coin"], Tutorials(_game.Restart()).GetInGameTutorial(2));
+        Assert.Equal(["dot"], Tutorials(_game.Restart()).GetInGameTutorial(2));
     }
 }

@@ -121,7 +121,7 @@ public static class BenchSim
         public LevelLoader(HeadlessHost host)
         {
             _host = host;
-            var scene = new Scene("bench");
+            var scene = new Foundation.Scenes.Scene("bench");
             var level = scene.Create("Level");
             var players = new SceneObject("Players");
             players.Transform.SetParent(level.Transform, keepWorldPose: false);

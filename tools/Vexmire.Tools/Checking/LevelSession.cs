@@ -86,7 +86,7 @@ public sealed class LevelSession : IDisposable
         catch (IOException) { }
     }
 
-    private void Build(Scene scene)
+    private void Build(Foundation.Scenes.Scene scene)
     {
         var engine = _host.Engine;
         _camera = scene.Create("Main Camera").AddComponent<Foundation.Rendering.Camera>();
