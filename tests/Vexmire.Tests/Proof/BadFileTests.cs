@@ -24,7 +24,7 @@ public class BadFileTests
     private const int TuningRecords = 2_500;
     private const int LevelMaps = 3_000;
     // Every so many level maps that load are also opened and played a little in the level screen.
-    private const int PlayEvery = 15;
+    private const int PlayEvery = 3;
 
     [Fact]
     public void A_damaged_preference_file_is_read_or_moved_aside_and_the_managers_start()
