@@ -25,6 +25,9 @@ public class BadFileTests
     private const int LevelMaps = 3_000;
     // Every so many level maps that load are also opened and played a little in the level screen.
     private const int PlayEvery = 3;
+    // Whole starts of the real game, each on a save with one record damaged.
+    private const int RealGameStarts = 24;
+    private static readonly TimeSpan GameLimit = TimeSpan.FromSeconds(60);
 
     [Fact]
     public void A_damaged_preference_file_is_read_or_moved_aside_and_the_managers_start()
@@ -139,6 +142,39 @@ public class BadFileTests
             });
         }
         Assert.True(loaded >= LevelMaps / 20, $"only {loaded} damaged maps still loaded; the generator hardly reaches the level builder");
+    }
+
+    [Fact]
+    public void The_real_game_starts_on_a_save_with_any_record_damaged()
+    {
+        using var sample = new TempDirectory();
+        var (made, madeOutput) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", sample.Path, "--drive", "1", "--journal", sample.File("j.txt"), "--frames", "240"]), GameLimit);
+        Assert.True(made == 0, madeOutput);
+        var save = new PreferenceStore(sample.File(Foundation.Hosting.Engine.PreferenceFileName));
+        var records = JObject.Parse(File.ReadAllText(save.FilePath))["strings"]!.ToObject<Dictionary<string, string>>()!
+            .Where(r => r.Value.TrimStart().StartsWith('{')).Select(r => r.Key).Order().ToArray();
+        Assert.True(records.Length >= 5, string.Join(", ", records));
+        var random = new Random(1206);
+        var runs = Enumerable.Range(0, RealGameStarts).Select(i => (Index: i, Key: records[i % records.Length], Seed: random.Next())).ToArray();
+
+        runs.AsParallel().WithDegreeOfParallelism(4).ForAll(run =>
+        {
+            using var data = new TempDirectory();
+            var damaged = new PreferenceStore(data.File(Foundation.Hosting.Engine.PreferenceFileName));
+            foreach (var key in records) damaged.SetString(key, save.GetString(key));
+            var text = new Mutator(run.Seed).Mutate(save.GetString(run.Key));
+            damaged.SetString(run.Key, text);
+            damaged.Save();
+
+            var (exit, output) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", data.Path, "--frames", "150"]), GameLimit);
+            Assert.True(exit == 0 && !output.Contains("   at ", StringComparison.Ordinal),
+                $"start {run.Index}, \"{run.Key}\" damaged to {text}:\n{output}");
+            if (new PreferenceStore(damaged.FilePath).GetString(run.Key + StoredRecord.BackupSuffix) is not "" and var kept)
+            {
+                Assert.Equal(text, kept);
+                Assert.Contains($"\"{run.Key}\"", output);
+            }
+        });
     }
 
     // A save as play leaves it: every manager has written its record.
