@@ -1,5 +1,6 @@
 using System.Net;
 using Engine.Parser;
+using Game.UI;
 using Microsoft.Extensions.Time.Testing;
 using Newtonsoft.Json.Linq;
 using Talmor.Manager;
@@ -7,7 +8,7 @@ using Vexmire.TestSupport;
 
 namespace Vexmire.Tests.Proof;
 
-/// <summary>What arrives from outside (remote configuration, level files) is data: never a path, never a command.</summary>
+/// <summary>What arrives from outside (feedback text, remote configuration, level files) is data: never a path, never a command.</summary>
 public class OutsideInputTests
 {
     private static readonly string[] Hostile =
@@ -58,6 +59,24 @@ public class OutsideInputTests
             try { await client.FetchAsync(TimeSpan.Zero); }
             catch (RemoteConfigFetchException) { }
             Assert.NotNull(client.GetValue("n").StringValue);
+        }
+    }
+
+    [Fact]
+    public void Feedback_text_reaches_its_address_as_one_value_and_a_link_goes_to_no_shell()
+    {
+        var endpoint = new Uri("http://127.0.0.1:9/base/");
+        foreach (var text in Hostile.Append("a&star=$5&platform=$ios#frag").Append("line\nbreak +%20 ü"))
+        {
+            var address = FeedbackRequest.Build(endpoint, text);
+            Assert.Equal(("127.0.0.1", "/base" + FeedbackRequest.Path), (address.Host, address.AbsolutePath));
+            var values = address.Query.TrimStart('?').Split('&').Select(p => p.Split('=', 2)).ToDictionary(p => p[0], p => Uri.UnescapeDataString(p[1]));
+            Assert.Equal(["name", "feedback", "star", "platform"], values.Keys);
+            Assert.Equal("$" + text, values["feedback"]);
+
+            var start = XdgLinkOpener.StartInfo(address);
+            Assert.False(start.UseShellExecute);
+            Assert.Equal([address.AbsoluteUri], start.ArgumentList);
         }
     }
 
