@@ -11,10 +11,14 @@ public sealed record CommandLine
 
           --data-dir DIR        keep saves and logs in DIR (default: $XDG_DATA_HOME/vexmire or ~/.local/share/vexmire)
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
-          --frames N            frames to render before the screenshot (default 30)
+          --frames N            frames to render before the screenshot, or to run headless before exiting
           --level-file FILE     play the level map FILE (a Tiled .tmj)
           --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
+          --headless            run the game's frame loop with no window (for scripts and tests)
+          --drive SEED          with --headless: play purchases, level wins, character and music choices at random
+                                from SEED, checking and recording each saved change in the --journal FILE
+          --journal FILE        the driver's record of saved changes
           --help                show this text
         """;
 
@@ -24,6 +28,11 @@ public sealed record CommandLine
     public string? LevelFile { get; init; }
     public string? LevelFolder { get; init; }
     public string? Notification { get; init; }
+    public bool Headless { get; init; }
+    public int? DriveSeed { get; init; }
+    public string? JournalFile { get; init; }
+    /// <summary>Set by <c>--frames</c>: headless runs stop after this many frames.</summary>
+    public int? FrameLimit { get; init; }
     public bool ShowHelp { get; init; }
 
     /// <summary>
@@ -71,7 +80,18 @@ public sealed record CommandLine
                 case "--frames":
                     if (Value() is not { } n || !int.TryParse(n, out var frames) || frames < 1)
                         return (null, "--frames needs a whole number of at least 1.");
-                    options = options with { ScreenshotFrames = frames };
+                    options = options with { ScreenshotFrames = frames, FrameLimit = frames };
+                    break;
+                case "--headless":
+                    options = options with { Headless = true };
+                    break;
+                case "--drive":
+                    if (Value() is not { } s || !int.TryParse(s, out var seed)) return (null, "--drive needs a whole-number seed.");
+                    options = options with { DriveSeed = seed };
+                    break;
+                case "--journal":
+                    if (Value() is not { } journal) return (null, "--journal needs a file name.");
+                    options = options with { JournalFile = journal };
                     break;
                 default:
                     if (settingOptions?.ContainsKey(arg) != true) return (null, $"Unknown option \"{arg}\".");
@@ -79,6 +99,14 @@ public sealed record CommandLine
                     break;
             }
         }
+        return Check(options);
+    }
+
+    private static (CommandLine?, string?) Check(CommandLine options)
+    {
+        if (options.Headless && options.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
+        if (options.DriveSeed is not null && !options.Headless) return (null, "--drive runs only with --headless.");
+        if ((options.DriveSeed is null) != (options.JournalFile is null)) return (null, "--drive and --journal go together.");
         return (options, null);
     }
 

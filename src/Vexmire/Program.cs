@@ -10,7 +10,13 @@ using Talmor.Utils;
 using Vexmire.App;
 
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-var settingOptions = AppSettings.CommandLineOptions(contentRoot);
+IReadOnlyDictionary<string, string> settingOptions;
+try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }
+catch (FormatException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 1;
+}
 var (options, error) = CommandLine.Parse(args, settingOptions);
 if (options is null)
 {
@@ -51,16 +57,27 @@ Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.
 using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));
 Log.Info($"Data folder: {dataDirectory}");
 
+void Install(Foundation.Hosting.Engine engine)
+{
+    VexmireGame.Install(engine);
+    if (options.LevelFile is { } map) LevelScene.OpenFile(map);
+    else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
+}
+
+if (options.Headless)
+{
+    var driver = options.DriveSeed is { } seed ? new ProgressDriver(seed, options.JournalFile!, dataDirectory) : null;
+    new HeadlessRunner(contentRoot, dataDirectory).Run(Install, options.FrameLimit, driver is null ? null : driver.AfterFrame);
+    if (driver?.Failure is not { } failure) return 0;
+    Log.Error($"Driver: {failure}");
+    return 3;
+}
+
 using var game = new DesktopGame(new DesktopOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = dataDirectory,
-    Install = engine =>
-    {
-        VexmireGame.Install(engine);
-        if (options.LevelFile is { } map) LevelScene.OpenFile(map);
-        else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
-    },
+    Install = Install,
     ScreenshotPath = options.ScreenshotPath,
     ScreenshotFrames = options.ScreenshotFrames,
 });

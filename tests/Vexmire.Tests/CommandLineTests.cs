@@ -9,6 +9,10 @@ public class CommandLineTests
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1.")]
     [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a file name.")]
+    [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --headless.")]
+    [InlineData(new[] { "--drive", "1", "--journal", "j.txt" }, "--drive runs only with --headless.")]
+    [InlineData(new[] { "--headless", "--drive", "1" }, "--drive and --journal go together.")]
+    [InlineData(new[] { "--headless", "--drive", "x", "--journal", "j.txt" }, "--drive needs a whole-number seed.")]
     public void Mistakes_are_named(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -39,6 +43,14 @@ public class CommandLineTests
         var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--level-file", map]), TimeSpan.FromSeconds(30));
         Assert.Equal(2, exit);
         Assert.Contains("exit", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void Headless_runs_take_a_frame_limit_and_a_driver()
+    {
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--drive", "7", "--journal", "j.txt"]);
+        Assert.Equal((true, 5, 7, "j.txt"), (options!.Headless, options.FrameLimit, options.DriveSeed, options.JournalFile));
+        Assert.Null(CommandLine.Parse(["--headless"]).Options!.FrameLimit);
     }
 
     [Fact]

@@ -11,6 +11,7 @@ const string Usage = """
                                    The route noted in a map is tried first; --search always searches anew;
                                    --routes also prints each route
       build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
+      bench-sim [LEVEL]            simulation steps per second and bytes per step (default: the largest shipped level)
     """;
 
 if (args.Length == 0)
@@ -42,6 +43,7 @@ switch (args[0])
     case "build-levels":
         foreach (var written in LevelBuilder.BuildAll(layout.LevelSources, layout.Levels)) Console.WriteLine($"wrote {Path.GetRelativePath(layout.Root, written)}");
         return 0;
+    case "bench-sim": return Vexmire.Tools.Benchmarks.BenchSim.Run(layout, args[1..]);
     default:
         Console.Error.WriteLine($"Unknown command \"{args[0]}\".");
         Console.Error.WriteLine(Usage);

@@ -105,7 +105,7 @@ public sealed class Engine
         Clock.Advance(delta);
         Input.BeginFrame();
         Context.Pump();
-        Guard(() => Ui.HandleInput(Input, ScreenSize));
+        Guard(static e => e.Ui.HandleInput(e.Input, e.ScreenSize), this);
 
         _runnable.Clear();
         Scenes.CollectRunnable(_runnable);
@@ -113,15 +113,15 @@ public sealed class Engine
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(c.Start);
+            Guard(static c => c.Start(), c);
         }
         foreach (var c in _runnable)
-            if (c.Started && c.IsActiveAndEnabled) Guard(c.Update);
-        Guard(() => Tweens.Update(Clock.DeltaTime));
+            if (c.Started && c.IsActiveAndEnabled) Guard(static c => c.Update(), c);
+        Guard(static e => e.Tweens.Update(e.Clock.DeltaTime), this);
         foreach (var c in _runnable)
-            if (c.Started && c.IsActiveAndEnabled) Guard(c.LateUpdate);
+            if (c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
 
-        Guard(Scenes.ApplyPendingLoad);
+        Guard(static s => s.ApplyPendingLoad(), Scenes);
         SavePreferences();
     }
 
@@ -162,14 +162,16 @@ public sealed class Engine
         catch (UnauthorizedAccessException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
     }
 
-    private void Guard(Action action)
+    // Static lambdas with their target passed in: a method group or closure here would allocate a
+    // delegate for every component on every frame.
+    private void Guard<T>(Action<T> action, T target)
     {
         if (UnhandledException is null)
         {
-            action();
+            action(target);
             return;
         }
-        try { action(); }
+        try { action(target); }
         catch (Exception e) { UnhandledException(e); }
     }
 }

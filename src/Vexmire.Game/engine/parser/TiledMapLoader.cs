@@ -17,16 +17,27 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
 
     private readonly string[] _allowedFolders = allowedFolders.Select(Path.GetFullPath).ToArray();
 
+    /// <summary>The most cells a layer may span; far beyond any level, and small enough to allocate.</summary>
+    public const int MaxLayerCells = 1 << 20;
+
     public LevelMap Load(string file)
     {
         var mapFile = Path.GetFullPath(file);
         var mapName = Path.GetFileName(mapFile);
         var json = ReadJson(mapFile, mapName);
         var folder = Path.GetDirectoryName(mapFile)!;
-        var tilesets = ReadTilesets(json, mapName, folder);
-        var layers = new List<LevelMapLayer>();
-        ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers);
-        return new LevelMap(mapName, layers);
+        try
+        {
+            var tilesets = ReadTilesets(json, mapName, folder);
+            var layers = new List<LevelMapLayer>();
+            ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers);
+            return new LevelMap(mapName, layers);
+        }
+        // A value of the wrong kind or size (text for a number, a number past int, a value for an object, bad base64 or gzip).
+        catch (Exception e) when (e is ArgumentException or InvalidCastException or InvalidOperationException or FormatException or OverflowException or InvalidDataException)
+        {
+            throw new LevelMapException($"Map \"{mapName}\" holds a value of the wrong kind: {e.Message}", e);
+        }
     }
 
     private static JObject ReadJson(string file, string what)
@@ -100,6 +111,9 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
 
         int left = chunks.Min(c => c.X), right = chunks.Max(c => c.X + c.W - 1);
         int top = chunks.Min(c => c.Y), bottom = chunks.Max(c => c.Y + c.H - 1);
+        var cellCount = ((long)right - left + 1) * ((long)bottom - top + 1);
+        if (cellCount > MaxLayerCells || chunks.Any(c => c.W < 0 || c.H < 0 || (long)c.W * c.H > MaxLayerCells))
+            throw new LevelMapException($"{where} spans more than {MaxLayerCells} cells.");
         int width = right - left + 1, height = bottom - top + 1;
         var cells = new uint[width * height];
         Array.Fill(cells, TileCell.Empty);

@@ -54,9 +54,9 @@ public sealed class AppSettings
         {
             if (ReadObject(playerPath) is { } player) Overlay(values, sources, player.Properties().Select(p => (p.Name, p.Value)), playerPath);
         }
-        catch (JsonException e)
+        catch (FormatException e)
         {
-            Log.Error($"The settings file {playerPath} could not be read ({e.Message}); it is ignored and the shipped settings are used.");
+            Log.Error($"{e.Message} It is ignored and the shipped settings are used.");
         }
 
         Overlay(values, sources, CommandLineValues(values, commandLine), "the command line");
@@ -84,7 +84,13 @@ public sealed class AppSettings
 
     public bool Has(string name) => _values[name] is { Type: not JTokenType.Null };
 
-    private static JObject? ReadObject(string path) => File.Exists(path) ? JObject.Parse(File.ReadAllText(path)) : null;
+    /// <exception cref="FormatException">The file is not a JSON object; the message names it.</exception>
+    private static JObject? ReadObject(string path)
+    {
+        if (!File.Exists(path)) return null;
+        try { return JObject.Parse(File.ReadAllText(path)); }
+        catch (JsonException e) { throw new FormatException($"The settings file {path} is not a JSON object: {e.Message}", e); }
+    }
 
     private static void Overlay(JObject values, Dictionary<string, string> sources, IEnumerable<(string Name, JToken Value)> layer, string source)
     {

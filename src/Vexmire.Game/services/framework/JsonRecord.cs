@@ -1,10 +1,12 @@
 using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
 
 namespace Talmor.Utils;
 
 /// <summary>
 /// Records as JSON text: member names are the field names, reading is lenient (unquoted names, unknown
 /// members skipped, missing or null members keep the constructor's values, stored lists replace default ones).
+/// A list never holds an empty entry: the game never writes one, and every reader of a list expects items.
 /// </summary>
 public static class JsonRecord
 {
@@ -16,6 +18,8 @@ public static class JsonRecord
         Formatting = Formatting.None,
     };
 
+    private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
+
     public static string ToJson(object record) => JsonConvert.SerializeObject(record, Settings);
 
     /// <exception cref="RecordFormatException">The text is not a <typeparamref name="T"/>; the message names <paramref name="source"/>.</exception>
@@ -23,12 +27,35 @@ public static class JsonRecord
     {
         try
         {
-            return JsonConvert.DeserializeObject<T>(text, Settings)
+            var token = Read(text);
+            if (token is null or { Type: JTokenType.Null })
+                throw new RecordFormatException($"The record \"{source}\" is empty; a {typeof(T).Name} was expected.");
+            if (EmptyListEntry(token) is { } empty)
+                throw new RecordFormatException($"The record \"{source}\" has an empty list entry at \"{empty.Path}\"; a {typeof(T).Name} was expected.");
+            return token.ToObject<T>(Serializer)
                 ?? throw new RecordFormatException($"The record \"{source}\" is empty; a {typeof(T).Name} was expected.");
         }
-        catch (JsonException e)
+        // Read through the token tree, a number past its field's range overflows instead of failing to read.
+        catch (Exception e) when (e is JsonException or OverflowException or FormatException or InvalidCastException or ArgumentException)
         {
             throw new RecordFormatException($"The record \"{source}\" is not a valid {typeof(T).Name}: {e.Message}", e);
         }
     }
+
+    // Dates stay text, as the serializer alone would read them; anything after the value is an error.
+    private static JToken? Read(string text)
+    {
+        using var reader = new JsonTextReader(new StringReader(text)) { DateParseHandling = DateParseHandling.None };
+        if (!reader.Read()) return null;
+        var token = JToken.ReadFrom(reader);
+        while (reader.Read())
+            if (reader.TokenType != JsonToken.Comment) throw new JsonReaderException($"Additional text after the record, at {reader.Path}.");
+        return token;
+    }
+
+    private static JToken? EmptyListEntry(JToken token) =>
+        token is JContainer container
+            ? container.DescendantsAndSelf().OfType<JArray>().SelectMany(a => a.Children())
+                .FirstOrDefault(item => item.Type is JTokenType.Null or JTokenType.Undefined)
+            : null;
 }

@@ -1,0 +1,140 @@
+using Foundation.Logging;
+using Game.Manager;
+using Game.Utils;
+using Talmor.Manager;
+using Talmor.Utils;
+
+namespace Vexmire.App;
+
+/// <summary>
+/// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a level won,
+/// another character chosen, or the music setting switched. Once the game has started it checks that every record loaded and that the
+/// progress is the journal's last acknowledged save (or the change after it, saved but not yet
+/// acknowledged); then, after each frame has saved the previous change, it acknowledges it in the journal.
+/// </summary>
+public sealed class ProgressDriver
+{
+    public const string VerifiedLine = "driver: progress verified";
+    private const string CoinPurchase = "free_coin";
+
+    private enum Change { Purchase, WinLevel, ChooseCharacter, SwitchMusic }
+
+    private readonly int _seed;
+    private readonly string _dataDirectory;
+    private readonly DriveJournal _journal;
+    private readonly List<string> _startUpErrors = new();
+    private IStoreManager _store = null!;
+    private ILevelManager _levels = null!;
+    private ICharacterManager _characters = null!;
+    private IAudioManager _audio = null!;
+    private DriveState? _acknowledged;
+    private DriveState? _pending;
+
+    public ProgressDriver(int seed, string journalFile, string dataDirectory)
+    {
+        _seed = seed;
+        _dataDirectory = dataDirectory;
+        _journal = new DriveJournal(journalFile);
+        Log.AddSink(RecordError);
+    }
+
+    /// <summary>Why the run failed, once it has.</summary>
+    public string? Failure { get; private set; }
+
+    /// <summary>Runs after each frame; false once the driver has failed.</summary>
+    public bool AfterFrame()
+    {
+        if (_acknowledged is null) return Failure is null && (!ServiceUtils.Initialize().IsCompleted || Verify());
+        if (_pending is not null) _journal.Append(_pending);
+        _acknowledged = _pending ?? _acknowledged;
+        _pending = Apply(_acknowledged);
+        return Failure is null;
+    }
+
+    private bool Verify()
+    {
+        Log.RemoveSink(RecordError);
+        if (ServiceUtils.Initialize().Exception?.InnerException is { } error) return Fail($"start-up failed: {error.Message}");
+        if (_startUpErrors.Count > 0) return Fail("start-up logged errors: " + string.Join(" | ", _startUpErrors));
+        if (Directory.GetFiles(_dataDirectory, "*.corrupt-*").FirstOrDefault() is { } aside) return Fail($"the preference file was unreadable and moved aside to {aside}");
+        _store = ServiceLocator.Resolve<IStoreManager>();
+        _levels = ServiceLocator.Resolve<ILevelManager>();
+        _characters = ServiceLocator.Resolve<ICharacterManager>();
+        _audio = ServiceLocator.Resolve<IAudioManager>();
+
+        var loaded = Observe(_journal.Last?.Step ?? 0);
+        if (_journal.Last is not { } last)
+        {
+            _acknowledged = loaded;
+            _pending = loaded;
+        }
+        else if (loaded.SameProgress(last))
+            _acknowledged = last;
+        else if (Successor(last) is var next && loaded.SameProgress(next))
+            _journal.Append(_acknowledged = next);
+        else
+            return Fail($"lost progress: the journal acknowledged {last.ToLine()}, the game loaded {loaded.ToLine()}");
+        Console.WriteLine($"{VerifiedLine} at step {_acknowledged.Step}");
+        return true;
+    }
+
+    private DriveState Observe(int step) =>
+        new(step, _store.GetBalance("coin"), _levels.GetLatestUnlockedLevel(), _characters.GetCurrentCharacter()?.name ?? "", _audio.MusicEnabled);
+
+    private Change ChangeAt(int step) => (Change)new Random(unchecked(_seed * 7919 + step)).Next(4);
+
+    // The progress one change on: what the driver expects to find after it.
+    private DriveState Successor(DriveState state)
+    {
+        var step = state.Step + 1;
+        return ChangeAt(step) switch
+        {
+            Change.Purchase => state with { Step = step, Coins = state.Coins + (_store.GetGains(CoinPurchase)?.Sum(g => g.Amount) ?? 0) },
+            Change.WinLevel => state with { Step = step, Levels = state.Levels + 1 },
+            Change.ChooseCharacter => state with { Step = step, Character = NextCharacter(state.Character).name },
+            _ => state with { Step = step, Music = !state.Music },
+        };
+    }
+
+    private DriveState Apply(DriveState state)
+    {
+        var step = state.Step + 1;
+        switch (ChangeAt(step))
+        {
+            case Change.Purchase:
+                if (!_store.Purchase(CoinPurchase)) Fail($"the purchase of {CoinPurchase} was refused");
+                break;
+            case Change.WinLevel:
+                var won = _levels.GetLevelInfo(state.Levels);
+                won.star = 3;
+                _levels.AddLevelInfo(new LevelInfo { level = state.Levels + 1, unlocked = true });
+                break;
+            case Change.ChooseCharacter:
+                _characters.SetCurrentCharacter(NextCharacter(state.Character));
+                break;
+            default:
+                _audio.MusicEnabled = !state.Music;
+                break;
+        }
+        var after = Observe(step);
+        if (!after.SameProgress(Successor(state))) Fail($"step {step} gave {after.ToLine()}, not {Successor(state).ToLine()}");
+        return after;
+    }
+
+    private Character NextCharacter(string current)
+    {
+        var all = _characters.GetAllCharacters();
+        return all[(all.FindIndex(c => c.name == current) + 1) % all.Count];
+    }
+
+    private bool Fail(string why)
+    {
+        Failure ??= why;
+        return false;
+    }
+
+    private void RecordError(LogLevel level, string message)
+    {
+        if (level == LogLevel.Error) _startUpErrors.Add(message);
+    }
+}
