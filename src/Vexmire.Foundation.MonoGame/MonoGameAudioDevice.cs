@@ -34,6 +34,7 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
         {
             effect = new SoundEffect(clip.Pcm16, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
             clip.HostHandle = effect;
+            clip.ReleaseSamples();
         }
         Sweep();
         var instance = effect.CreateInstance();

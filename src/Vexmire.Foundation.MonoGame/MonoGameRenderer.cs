@@ -188,6 +188,7 @@ internal sealed class MonoGameRenderer
         var created = new Texture2D(_device, texture.Width, texture.Height);
         created.SetData(texture.Pixels);
         texture.HostHandle = created;
+        texture.ReleasePixels();
         return created;
     }
 

@@ -12,7 +12,10 @@ public sealed class Texture
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; }
+    public byte[] Pixels { get; private set; }
+
+    /// <summary>Drops the decoded pixels once a host holds its own copy on the GPU.</summary>
+    internal void ReleasePixels() => Pixels = [];
 
     /// <summary>The host's GPU copy; opaque to the game.</summary>
     public object? HostHandle { get; set; }
