@@ -32,7 +32,9 @@ public sealed class CharacterShopItem : Component
     public bool IsOwn => _isOwn;
     public bool IsInUse => _isInUse;
 
-    public static string IconPath(Character character) => $"Images/Icon/icon_character_{character.name.ToLowerInvariant()}";
+    public static string IconPath(Character character) => IconPath(character.name);
+
+    public static string IconPath(string characterName) => $"Images/Icon/icon_character_{characterName.ToLowerInvariant()}";
 
     protected override void Awake() => button?.OnClick(OnItemPressed);
 

@@ -13,11 +13,13 @@ public sealed class RewardView : Component
     public Image? icon;
     public Text? value;
 
-    public static string IconPath(string itemName) => "Images/Icon/" + itemName switch
+    /// <summary>A reward is a store item or, for any other name, a character.</summary>
+    public static string IconPath(string itemName) => itemName switch
     {
-        "coin" => "icon_coin",
-        "shield" => "icon_shield",
-        _ => itemName,
+        "coin" => "Images/Icon/icon_coin",
+        "shield" => "Images/Icon/icon_shield",
+        "remove_ads" => "Images/Icon/icon_remove_ads",
+        _ => global::Dialog.CharacterShopItem.IconPath(itemName),
     };
 
     public void SetReward(RewardItem item)
