@@ -53,7 +53,6 @@ public sealed class FixedJoint : Component
         _native = null;
         _owner = null;
         _world = null;
-        _connectedBody = context.MapOrNull(_connectedBody);
     }
 
     /// <summary>Puts the connected body back in its joined pose relative to the owner, after the solver ran.</summary>

@@ -27,6 +27,4 @@ public sealed class SpriteAnimator : Component
         _phase = (_phase + Engine.Current.Clock.DeltaTime * Speed * FramesPerUnitSpeed) % Frames.Count;
         Target.Sprite = Frames[(int)_phase];
     }
-
-    protected internal override void OnCloned(CloneContext context) => Target = context.MapOrNull(Target);
 }

@@ -43,7 +43,6 @@ public sealed class SpriteFlipbook : Component, IOneShot
 
     protected internal override void OnCloned(CloneContext context)
     {
-        Target = context.MapOrNull(Target);
         _playing = false;
     }
 }

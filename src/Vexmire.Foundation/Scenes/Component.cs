@@ -46,8 +46,8 @@ public abstract class Component
     protected internal virtual void OnDestroy() { }
 
     /// <summary>
-    /// Copies this component for a cloned object. The default copies every field; override
-    /// <see cref="OnCloned"/> to deep-copy mutable collections and to re-point references into the tree.
+    /// Copies this component for a cloned object. Every field is copied, and fields that held part of the
+    /// original tree are pointed at the copy; override <see cref="OnCloned"/> to deep-copy mutable collections.
     /// </summary>
     internal Component CloneFor(SceneObject owner, CloneContext context)
     {

@@ -109,7 +109,10 @@ public sealed class SceneObject
         var copy = CloneTree(context);
         foreach (var pair in EnumerateCopies(this, copy))
             foreach (var component in pair.Copy._components)
+            {
+                TreeReferenceRemapper.Remap(component, context);
                 component.OnCloned(context);
+            }
         if (parent is not null) copy.Transform.SetParent(parent, keepWorldPose: false);
         return copy;
     }

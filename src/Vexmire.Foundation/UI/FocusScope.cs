@@ -17,10 +17,4 @@ public sealed class FocusScope : Component
     internal long ActivationOrder { get; private set; }
 
     protected internal override void OnEnable() => ActivationOrder = ++_activations;
-
-    protected internal override void OnCloned(CloneContext context)
-    {
-        Default = context.MapOrNull(Default);
-        Cancel = context.MapOrNull(Cancel);
-    }
 }

@@ -91,6 +91,5 @@ public sealed class ScrollView : Selectable
     protected internal override void OnCloned(CloneContext context)
     {
         _onPageChanged = new List<Action<int>>(_onPageChanged);
-        Content = context.MapOrNull(Content);
     }
 }

@@ -66,6 +66,5 @@ public sealed class Slider : Selectable
     protected internal override void OnCloned(CloneContext context)
     {
         _onValueChanged = new List<Action<float>>(_onValueChanged);
-        Fill = context.MapOrNull(Fill);
     }
 }

@@ -48,7 +48,5 @@ public sealed class Toggle : Selectable
     protected internal override void OnCloned(CloneContext context)
     {
         _onValueChanged = new List<Action<bool>>(_onValueChanged);
-        OnGraphic = context.MapOrNull(OnGraphic);
-        OffGraphic = context.MapOrNull(OffGraphic);
     }
 }

@@ -20,7 +20,6 @@ public class LifecycleTests
         protected internal override void OnCloned(CloneContext context)
         {
             Calls = new List<string>();
-            Friend = context.MapOrNull(Friend);
         }
     }
 

@@ -71,17 +71,6 @@ public sealed class BoosterShopItem : Component
         return this;
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        itemName = context.MapOrNull(itemName);
-        now = context.MapOrNull(now);
-        price = context.MapOrNull(price);
-        upgradeText = context.MapOrNull(upgradeText);
-        progress = context.MapOrNull(progress);
-        button = context.MapOrNull(button);
-    }
-
     public static SceneObject BuildRow()
     {
         var row = ShopRow.Card("BoosterRow");

@@ -77,18 +77,6 @@ public sealed class CharacterShopItem : Component
         if (background is not null) background.Sprite = Resources.Load<Sprite>(_isInUse ? highlightSprite : normalSprite);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        playerName = context.MapOrNull(playerName);
-        description = context.MapOrNull(description);
-        price = context.MapOrNull(price);
-        useOption = context.MapOrNull(useOption);
-        buyOption = context.MapOrNull(buyOption);
-        button = context.MapOrNull(button);
-        background = context.MapOrNull(background);
-    }
-
     public static SceneObject BuildRow()
     {
         var row = ShopRow.Card("CharacterRow");

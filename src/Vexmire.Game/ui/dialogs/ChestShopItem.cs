@@ -32,14 +32,6 @@ public class ChestShopItem : Component
 
     public void OnBuyPackagePressed() => onBuyCallback();
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        itemName = context.MapOrNull(itemName);
-        priceValue = context.MapOrNull(priceValue);
-        buyButton = context.MapOrNull(buyButton);
-    }
-
     /// <summary>A shop row: the chest picture, its name, and a button with the price (or "FREE").</summary>
     public static T BuildRow<T>(string name, ButtonSkin skin, string buttonIcon = "Images/Icon/icon_coin") where T : ChestShopItem, new()
     {

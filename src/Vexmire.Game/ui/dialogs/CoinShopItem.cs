@@ -28,15 +28,6 @@ public sealed class CoinShopItem : Component
         return this;
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        productName = context.MapOrNull(productName);
-        coinValue = context.MapOrNull(coinValue);
-        priceValue = context.MapOrNull(priceValue);
-        buyButton = context.MapOrNull(buyButton);
-    }
-
     public static SceneObject BuildRow(string name, string title, string iconPath, ButtonSkin skin, string buttonLabel, string? buttonIcon)
     {
         var row = ShopRow.Card(name);

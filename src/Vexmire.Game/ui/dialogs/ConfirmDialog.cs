@@ -48,9 +48,6 @@ public class ConfirmDialog : Game.UI.Dialog
     protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
-        message = context.MapOrNull(message);
-        okButton = context.MapOrNull(okButton);
-        cancelButton = context.MapOrNull(cancelButton);
         // A one-button notice confirms however it was closed (OK, close button or a tap outside).
         OnDidHide(() => (type == Type.TwoButtons && !_confirmed ? cancelCallback : confirmCallback)());
     }

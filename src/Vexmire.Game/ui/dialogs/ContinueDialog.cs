@@ -118,17 +118,6 @@ public sealed class ContinueDialog : Game.UI.Dialog
         if (timeValue is not null) timeValue.Value = string.Format(CultureInfo.InvariantCulture, "{0}s", Math.Max(0, (int)_remainTime));
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        goldValue = context.MapOrNull(goldValue);
-        timeValue = context.MapOrNull(timeValue);
-        closeDelayAppearItem = context.MapOrNull(closeDelayAppearItem);
-        closeButton = context.MapOrNull(closeButton);
-        payButton = context.MapOrNull(payButton);
-        freeButton = context.MapOrNull(freeButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<ContinueDialog>(Key, "Continue?", new Vector2(620, 720));

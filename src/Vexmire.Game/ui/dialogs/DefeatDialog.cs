@@ -56,14 +56,6 @@ public sealed class DefeatDialog : Game.UI.Dialog
         });
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        levelName = context.MapOrNull(levelName);
-        replayButton = context.MapOrNull(replayButton);
-        chestButton = context.MapOrNull(chestButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<DefeatDialog>(Key, "Defeated", new Vector2(620, 700));

@@ -48,13 +48,6 @@ public sealed class DialogBase : Component
 
     protected override void OnDestroy() => Tweens.Kill(this);
 
-    protected override void OnCloned(CloneContext context)
-    {
-        fadeBackground = context.MapOrNull(fadeBackground);
-        closeBtn = context.MapOrNull(closeBtn);
-        content = context.MapOrNull(content);
-    }
-
     private static void SetAlpha(Image? image, float alpha)
     {
         if (image is not null) image.Color = image.Color.WithAlpha(alpha);

@@ -55,14 +55,6 @@ public sealed class FeedbackDialog : Game.UI.Dialog
         Hide();
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        feedback = context.MapOrNull(feedback);
-        submitButton = context.MapOrNull(submitButton);
-        status = context.MapOrNull(status);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<FeedbackDialog>(Key, "Feedback", new Vector2(640, 720), tapOutside: true);

@@ -78,9 +78,6 @@ public sealed class MissionDialog : Game.UI.Dialog
     {
         base.OnCloned(context);
         taskViews = taskViews.Select(context.Map).ToList();
-        progressText = context.MapOrNull(progressText);
-        progress = context.MapOrNull(progress);
-        button = context.MapOrNull(button);
     }
 
     public static SceneObject BuildLayout()

@@ -134,12 +134,6 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
-        chestImage = context.MapOrNull(chestImage);
-        rewardView = context.MapOrNull(rewardView);
-        rewardContainer = context.MapOrNull(rewardContainer);
-        okButton = context.MapOrNull(okButton);
-        screenButton = context.MapOrNull(screenButton);
-        caption = context.MapOrNull(caption);
         _idleTween = null;
     }
 

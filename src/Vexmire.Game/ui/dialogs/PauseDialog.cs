@@ -63,16 +63,6 @@ public sealed class PauseDialog : Game.UI.Dialog
         resumeButton?.OnClick(ResumePressed);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        levelName = context.MapOrNull(levelName);
-        soundButton = context.MapOrNull(soundButton);
-        musicButton = context.MapOrNull(musicButton);
-        homeButton = context.MapOrNull(homeButton);
-        resumeButton = context.MapOrNull(resumeButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<PauseDialog>(Key, "Paused", new Vector2(620, 660), closeButton: false);

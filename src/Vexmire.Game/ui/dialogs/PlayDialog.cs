@@ -60,15 +60,6 @@ public sealed class PlayDialog : Game.UI.Dialog
         freeShieldButton?.OnClick(OnFreeShieldPressed);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        levelName = context.MapOrNull(levelName);
-        starGroup = context.MapOrNull(starGroup);
-        playButton = context.MapOrNull(playButton);
-        freeShieldButton = context.MapOrNull(freeShieldButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<PlayDialog>(Key, "Play", new Vector2(620, 640), tapOutside: true);

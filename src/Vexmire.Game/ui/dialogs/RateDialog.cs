@@ -84,8 +84,6 @@ public sealed class RateDialog : Game.UI.Dialog
     {
         base.OnCloned(context);
         rateStars = rateStars.Select(context.Map).ToList();
-        rateButton = context.MapOrNull(rateButton);
-        laterButton = context.MapOrNull(laterButton);
     }
 
     public static SceneObject BuildLayout()

@@ -62,14 +62,6 @@ public sealed class RefillDialog : Game.UI.Dialog
         fullEnergyButton?.OnClick(() => OnGetFullEnergyPressed(fullEnergyButton));
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        priceFullEnergy = context.MapOrNull(priceFullEnergy);
-        freeEnergyButton = context.MapOrNull(freeEnergyButton);
-        fullEnergyButton = context.MapOrNull(fullEnergyButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<RefillDialog>(Key, "Energy", new Vector2(620, 680), tapOutside: true);

@@ -29,7 +29,6 @@ public sealed class RewardDialog : ConfirmDialog
     protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
-        rewardView = context.MapOrNull(rewardView);
         OnDidHide(Credit);
     }
 

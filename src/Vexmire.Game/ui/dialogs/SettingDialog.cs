@@ -91,19 +91,6 @@ public sealed class SettingDialog : Game.UI.Dialog
         if (labelNotification is not null) labelNotification.Value = "NOTIFICATION: " + (on ? "ON" : "OFF");
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        versionName = context.MapOrNull(versionName);
-        iconNotification = context.MapOrNull(iconNotification);
-        labelNotification = context.MapOrNull(labelNotification);
-        soundButton = context.MapOrNull(soundButton);
-        musicButton = context.MapOrNull(musicButton);
-        notificationButton = context.MapOrNull(notificationButton);
-        privacyButton = context.MapOrNull(privacyButton);
-        feedbackButton = context.MapOrNull(feedbackButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<SettingDialog>(Key, "Settings", new Vector2(640, 860), tapOutside: true);

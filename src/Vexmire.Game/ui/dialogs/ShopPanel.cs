@@ -34,12 +34,6 @@ public abstract class ShopPanel : Component
         return row.GetComponent<T>() ?? throw new InvalidOperationException($"The row \"{template.Name}\" has no {typeof(T).Name}.");
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        currentCanvas = context.MapOrNull(currentCanvas);
-        content = context.MapOrNull(content);
-    }
-
     /// <summary>The panel's viewport over the shop's body, with the list anchored to its top.</summary>
     protected static T BuildPanel<T>(Transform parent, string name, Vector2 size) where T : ShopPanel, new()
     {

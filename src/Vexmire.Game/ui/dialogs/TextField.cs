@@ -53,8 +53,6 @@ public sealed class TextField : Component
         display.Color = empty ? HintColor : _textColor;
     }
 
-    protected override void OnCloned(CloneContext context) => display = context.MapOrNull(display);
-
     public static TextField Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string hint)
     {
         var box = DialogLayout.Panel(parent, name, DialogLayout.InnerSprite, anchor, position, size);

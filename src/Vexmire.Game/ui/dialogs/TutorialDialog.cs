@@ -70,14 +70,6 @@ public sealed class TutorialDialog : Game.UI.Dialog
         base.OnDestroy();
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        nextButton = context.MapOrNull(nextButton);
-        buttonText = context.MapOrNull(buttonText);
-        containerTransform = context.MapOrNull(containerTransform);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<TutorialDialog>(Key, "How To Play", new Vector2(660, 900), closeButton: false);

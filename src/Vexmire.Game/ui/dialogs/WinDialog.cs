@@ -140,19 +140,6 @@ public sealed class WinDialog : Game.UI.Dialog
         return (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * count);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        levelName = context.MapOrNull(levelName);
-        rewardProgress = context.MapOrNull(rewardProgress);
-        rewardButton = context.MapOrNull(rewardButton);
-        starGroup = context.MapOrNull(starGroup);
-        rewardView = context.MapOrNull(rewardView);
-        nextButton = context.MapOrNull(nextButton);
-        watchAdsButton = context.MapOrNull(watchAdsButton);
-        homeButton = context.MapOrNull(homeButton);
-    }
-
     public static SceneObject BuildLayout()
     {
         var frame = DialogLayout.Frame<WinDialog>(Key, "Victory!", new Vector2(640, 900));

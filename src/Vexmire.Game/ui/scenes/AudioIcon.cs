@@ -42,12 +42,4 @@ public sealed class AudioIcon : Component, IAudioObserver
         if (icon is not null) icon.Sprite = Resources.Load<Sprite>(sprite);
         if (label is not null) label.Value = caption + (enabled ? "ON" : "OFF");
     }
-
-    protected override void OnCloned(CloneContext context)
-    {
-        iconSound = context.MapOrNull(iconSound);
-        labelSound = context.MapOrNull(labelSound);
-        iconMusic = context.MapOrNull(iconMusic);
-        labelMusic = context.MapOrNull(labelMusic);
-    }
 }

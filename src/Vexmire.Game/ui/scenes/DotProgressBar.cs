@@ -53,7 +53,6 @@ public sealed class DotProgressBar : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        dot = context.MapOrNull(dot);
         _list = _list.Select(context.Map).ToList();
     }
 

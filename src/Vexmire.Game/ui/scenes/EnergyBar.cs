@@ -41,13 +41,6 @@ public sealed class EnergyBar : Component
 
     public void OnPlusPressed() => onPlusCallback();
 
-    protected override void OnCloned(CloneContext context)
-    {
-        energy = context.MapOrNull(energy);
-        remainingTime = context.MapOrNull(remainingTime);
-        plusButton = context.MapOrNull(plusButton);
-    }
-
     public static EnergyBar Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         var pill = DialogLayout.Panel(parent, "EnergyBar", DialogLayout.PillSprite, anchor, position, new Vector2(250, 76));

@@ -35,13 +35,6 @@ public sealed class FreeChestItem : ChestShopItem
         remainingText.Value = seconds <= 0 ? "Available Now" : "Next in " + TimeUtils.GetTimeString(seconds);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        button = context.MapOrNull(button);
-        remainingText = context.MapOrNull(remainingText);
-    }
-
     /// <summary>The main menu's widget: the chest picture as a button, with the wait below it.</summary>
     public static FreeChestItem Build(Transform parent, Vector2 anchor, Vector2 position)
     {

@@ -52,8 +52,6 @@ public sealed class GoldBar : Component, IStoreObserver
         if (goldValue is not null) goldValue.Value = ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
     }
 
-    protected override void OnCloned(CloneContext context) => goldValue = context.MapOrNull(goldValue);
-
     public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position)
     {
         var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(240, 76));

@@ -48,14 +48,6 @@ public sealed class LevelItemView : Component
 
     public void OnItemPressed() => pressedCallback(_level);
 
-    protected override void OnCloned(CloneContext context)
-    {
-        levelName = context.MapOrNull(levelName);
-        lockIcon = context.MapOrNull(lockIcon);
-        openContainer = context.MapOrNull(openContainer);
-        starGroup = context.MapOrNull(starGroup);
-    }
-
     /// <summary>The button template the pages copy: the level number over its stars, or a lock.</summary>
     public static SceneObject BuildTemplate()
     {

@@ -84,8 +84,6 @@ public sealed class LevelListView : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        scrollView = context.MapOrNull(scrollView);
-        status = context.MapOrNull(status);
         levelSelected = null;
     }
 

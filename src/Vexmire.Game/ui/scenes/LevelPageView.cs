@@ -80,7 +80,6 @@ public sealed class LevelPageView : Component
 
     protected override void OnCloned(CloneContext context)
     {
-        content = context.MapOrNull(content);
         _levelItemViews = _levelItemViews.Select(context.Map).ToList();
     }
 

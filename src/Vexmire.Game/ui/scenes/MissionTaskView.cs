@@ -94,16 +94,6 @@ public sealed class MissionTaskView : Component
         onClaimTaskReward();
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        missionName = context.MapOrNull(missionName);
-        progress = context.MapOrNull(progress);
-        rewardView = context.MapOrNull(rewardView);
-        skipButton = context.MapOrNull(skipButton);
-        claimButton = context.MapOrNull(claimButton);
-    }
-
     public static MissionTaskView Build(Transform parent, string name, Vector2 anchor, Vector2 position)
     {
         var size = new Vector2(600, 170);

@@ -28,12 +28,6 @@ public sealed class RewardView : Component
         if (value is not null) value.Value = item.count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    protected override void OnCloned(CloneContext context)
-    {
-        icon = context.MapOrNull(icon);
-        value = context.MapOrNull(value);
-    }
-
     public static RewardView Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, anchor, position, size);

@@ -144,8 +144,6 @@ public sealed class SelectLevelLayer : Component
     protected override void OnCloned(CloneContext context)
     {
         levelPageViews = levelPageViews.Select(context.Map).ToList();
-        leftArrow = context.MapOrNull(leftArrow);
-        rightArrow = context.MapOrNull(rightArrow);
     }
 
     /// <summary>The grid panel with its three pages, clipped to the panel, and the arrows beside it.</summary>
