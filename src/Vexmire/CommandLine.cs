@@ -13,6 +13,7 @@ public sealed record CommandLine
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot, or to run headless before exiting
           --level-file FILE     play the level map FILE (a Tiled .tmj)
+          --level N             play shipped level N the same way
           --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --headless            run the game's frame loop with no window (for scripts and tests)
@@ -27,6 +28,7 @@ public sealed record CommandLine
     public int ScreenshotFrames { get; init; } = 30;
     public string? LevelFile { get; init; }
     public string? LevelFolder { get; init; }
+    public int? LevelNumber { get; init; }
     public string? Notification { get; init; }
     public bool Headless { get; init; }
     public int? DriveSeed { get; init; }
@@ -68,6 +70,11 @@ public sealed record CommandLine
                     if (!File.Exists(map)) return (null, $"--level-file: there is no file \"{map}\".");
                     options = options with { LevelFile = map };
                     break;
+                case "--level":
+                    if (Value() is not { } number || !int.TryParse(number, out var level) || level < 1)
+                        return (null, "--level needs a level number of at least 1.");
+                    options = options with { LevelNumber = level };
+                    break;
                 case "--levels":
                     if (Value() is not { } folder) return (null, "--levels needs a folder.");
                     if (!Directory.Exists(folder)) return (null, $"--levels: there is no folder \"{folder}\".");
@@ -105,6 +112,7 @@ public sealed record CommandLine
     private static (CommandLine?, string?) Check(CommandLine options)
     {
         if (options.Headless && options.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
+        if (options.LevelNumber is not null && options.LevelFile is not null) return (null, "--level and --level-file cannot be used together.");
         if (options.DriveSeed is not null && !options.Headless) return (null, "--drive runs only with --headless.");
         if ((options.DriveSeed is null) != (options.JournalFile is null)) return (null, "--drive and --journal go together.");
         return (options, null);

@@ -40,6 +40,17 @@ if (options.Notification is { } reminder)
     }
 }
 
+if (options.LevelNumber is { } levelNumber)
+{
+    var shipped = LevelMapResources.FileFor(contentRoot, levelNumber);
+    if (!File.Exists(shipped))
+    {
+        Console.Error.WriteLine($"--level: there is no shipped level {levelNumber} (no file \"{shipped}\").");
+        return 2;
+    }
+    options = options with { LevelFile = shipped };
+}
+
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
 if (options.LevelFile is { } userMap)
 {

@@ -8,6 +8,7 @@ public class CommandLineTests
     [InlineData(new[] { "--bogus" }, "Unknown option \"--bogus\".")]
     [InlineData(new[] { "--data-dir" }, "--data-dir needs a folder.")]
     [InlineData(new[] { "--frames", "0" }, "--frames needs a whole number of at least 1.")]
+    [InlineData(new[] { "--level", "x" }, "--level needs a level number of at least 1.")]
     [InlineData(new[] { "--screenshot", "--frames" }, "--screenshot needs a file name.")]
     [InlineData(new[] { "--headless", "--screenshot", "a.png" }, "--screenshot needs a window; it cannot be used with --headless.")]
     [InlineData(new[] { "--drive", "1", "--journal", "j.txt" }, "--drive runs only with --headless.")]
@@ -51,6 +52,16 @@ public class CommandLineTests
         var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--drive", "7", "--journal", "j.txt"]);
         Assert.Equal((true, 5, 7, "j.txt"), (options!.Headless, options.FrameLimit, options.DriveSeed, options.JournalFile));
         Assert.Null(CommandLine.Parse(["--headless"]).Options!.FrameLimit);
+    }
+
+    [Fact]
+    public void A_shipped_level_is_asked_for_by_number_and_a_missing_one_is_named()
+    {
+        Assert.Equal(7, CommandLine.Parse(["--level", "7"]).Options!.LevelNumber);
+        using var data = new Vexmire.TestSupport.TempDirectory();
+        var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--level", "999"]), TimeSpan.FromSeconds(30));
+        Assert.Equal(2, exit);
+        Assert.Contains("no shipped level 999", output);
     }
 
     [Fact]

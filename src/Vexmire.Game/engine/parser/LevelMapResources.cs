@@ -10,6 +10,10 @@ public static class LevelMapResources
 
     public static string PathFor(int level) => string.Format(Prefix + "Level{0:D3}", level);
 
+    /// <summary>The file of shipped level <paramref name="level"/> under the content folder.</summary>
+    public static string FileFor(string contentRoot, int level) =>
+        Path.Combine(contentRoot, Folder, string.Format("Level{0:D3}.tmj", level));
+
     public static void Register(ResourceStore store)
     {
         var loader = new TiledMapLoader(Path.Combine(store.ContentRoot, Folder));
