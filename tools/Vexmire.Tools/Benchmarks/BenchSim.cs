@@ -25,7 +25,7 @@ namespace Vexmire.Tools.Benchmarks;
 /// started, through the host's whole frame loop including the draw lists, a random dash every half second or so,
 /// and after a warm-up times 20,000 frames of 1/60 s, each one simulation step, counting the bytes allocated on
 /// the frame thread. The seed fixes both the dashes and which dots become coins, so runs repeat. A won or lost
-/// level is started again at once; frames with a dialog on screen or in which the level starts again are left
+/// level is started again at once; frames that end on a result, show a dialog or start the level again are left
 /// out: that is level loading, timed on its own.
 /// </summary>
 public static class BenchSim
@@ -117,7 +117,7 @@ public static class BenchSim
             host.RunFrame();
             var took = Stopwatch.GetElapsedTime(started);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (frame < WarmUpFrames || interrupted || !ReferenceEquals(level, view.EntityManager)) continue;
+            if (frame < WarmUpFrames || interrupted || screen.IsPaused || !ReferenceEquals(level, view.EntityManager)) continue;
             elapsed += took;
             bytes += allocated;
             measured++;
