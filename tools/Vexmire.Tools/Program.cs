@@ -11,7 +11,8 @@ const string Usage = """
                                    The route noted in a map is tried first; --search always searches anew;
                                    --routes also prints each route
       build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
-      bench-sim [LEVEL]            simulation steps per second and bytes per step (default: the largest shipped level)
+      bench-sim [LEVEL] [--seed N] simulation steps per second and bytes per step in the level screen (default: the
+                                   largest shipped level; the seed fixes the coin roll and the dashes)
     """;
 
 if (args.Length == 0)

@@ -88,17 +88,17 @@ public sealed class InputState
     public void BeginFrame()
     {
         _held.Clear();
-        _held.UnionWith(_down);
-        _held.UnionWith(_pressedSinceLastFrame);
+        AddAll(_held, _down);
+        AddAll(_held, _pressedSinceLastFrame);
         _pressedThisFrame.Clear();
-        _pressedThisFrame.UnionWith(_pressedSinceLastFrame);
+        AddAll(_pressedThisFrame, _pressedSinceLastFrame);
         _pressedSinceLastFrame.Clear();
 
         _padHeld.Clear();
-        _padHeld.UnionWith(_padDown);
-        _padHeld.UnionWith(_padPressedSinceLastFrame);
+        AddAll(_padHeld, _padDown);
+        AddAll(_padHeld, _padPressedSinceLastFrame);
         _padPressedThisFrame.Clear();
-        _padPressedThisFrame.UnionWith(_padPressedSinceLastFrame);
+        AddAll(_padPressedThisFrame, _padPressedSinceLastFrame);
         _padPressedSinceLastFrame.Clear();
 
         TypedText = _typedSinceLastFrame.Length == 0 ? "" : _typedSinceLastFrame.ToString();
@@ -118,6 +118,12 @@ public sealed class InputState
         _pointerPressedSinceLastFrame = false;
         _pointerReleasedSinceLastFrame = false;
         _pointerPositionLastFrame = _pointerPosition;
+    }
+
+    // UnionWith copies the other set's storage when this one is empty: garbage on every frame with a key down.
+    private static void AddAll<T>(HashSet<T> into, HashSet<T> from)
+    {
+        foreach (var item in from) into.Add(item);
     }
 
     /// <summary>Forgets everything held, for example when the window loses focus.</summary>

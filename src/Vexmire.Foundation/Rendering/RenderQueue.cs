@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Foundation.UI;
 
 namespace Foundation.Rendering;
@@ -6,8 +7,9 @@ namespace Foundation.Rendering;
 /// <summary>Everything one frame draws: the camera view, world sprites in sorted order, then the canvases' items.</summary>
 public sealed class RenderQueue
 {
-    private readonly List<SpriteDraw> _world = new();
-    private readonly List<int> _insertion = new();
+    private List<SpriteDraw> _world = new();
+    private List<SpriteDraw> _sorted = new();
+    private readonly List<DrawKey> _keys = new();
     private readonly List<UiDraw> _ui = new();
     private readonly List<DebugShape> _debug = new();
 
@@ -40,18 +42,23 @@ public sealed class RenderQueue
     /// <summary>Stable sort by layer then order, so equal keys keep their scene order.</summary>
     internal void SortWorld()
     {
-        _insertion.Clear();
-        for (var i = 0; i < _world.Count; i++) _insertion.Add(i);
-        var items = _world;
-        _insertion.Sort((a, b) =>
+        _keys.Clear();
+        for (var i = 0; i < _world.Count; i++) _keys.Add(new DrawKey(_world[i].SortingLayer, _world[i].SortingOrder, i));
+        CollectionsMarshal.AsSpan(_keys).Sort();
+        _sorted.Clear();
+        foreach (var key in _keys) _sorted.Add(_world[key.Index]);
+        (_world, _sorted) = (_sorted, _world);
+    }
+
+    // Sorting keys instead of the draws themselves keeps the swaps small; the index makes the sort stable.
+    private readonly record struct DrawKey(int Layer, int Order, int Index) : IComparable<DrawKey>
+    {
+        public int CompareTo(DrawKey other)
         {
-            var c = items[a].SortingLayer.CompareTo(items[b].SortingLayer);
-            if (c == 0) c = items[a].SortingOrder.CompareTo(items[b].SortingOrder);
-            return c != 0 ? c : a.CompareTo(b);
-        });
-        var sorted = _insertion.Select(i => items[i]).ToArray();
-        _world.Clear();
-        _world.AddRange(sorted);
+            var c = Layer.CompareTo(other.Layer);
+            if (c == 0) c = Order.CompareTo(other.Order);
+            return c != 0 ? c : Index.CompareTo(other.Index);
+        }
     }
 }
 

@@ -7,7 +7,7 @@ internal readonly struct ListSnapshot<T> : IDisposable where T : class
 {
     private readonly T[] _items;
 
-    public ListSnapshot(IReadOnlyList<T> list)
+    public ListSnapshot(ReadOnlyListView<T> list)
     {
         Count = list.Count;
         _items = Count == 0 ? [] : ArrayPool<T>.Shared.Rent(Count);

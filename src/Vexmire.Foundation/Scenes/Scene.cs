@@ -41,7 +41,7 @@ public sealed class Scene
 
     public void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var root in _roots.ToArray()) root.GetComponentsInChildren(results, includeInactive);
+        foreach (var root in _roots) root.GetComponentsInChildren(results, includeInactive);
     }
 
     internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);

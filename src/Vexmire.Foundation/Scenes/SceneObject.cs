@@ -23,7 +23,7 @@ public sealed class SceneObject
     public Transform Transform { get; }
     public Scene? Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyListView<Component> Components => new(_components);
 
     /// <summary>Free-form label, used for example to tell entity kinds apart in tests and logs.</summary>
     public string Tag { get; set; } = "";
@@ -215,7 +215,7 @@ public sealed class SceneObject
         {
             _lastActiveInHierarchy = active;
             // Copies, as the callbacks may add or remove components and children; rented, so that switching objects makes no garbage.
-            using var components = new ListSnapshot<Component>(_components);
+            using var components = new ListSnapshot<Component>(Components);
             for (var i = 0; i < components.Count; i++)
             {
                 if (active) Activate(components[i]);

@@ -19,7 +19,7 @@ public sealed class Transform
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
-    public IReadOnlyList<Transform> Children => _children;
+    public ReadOnlyListView<Transform> Children => new(_children);
     public int ChildCount => _children.Count;
 
     /// <summary>Set whenever this transform or an ancestor moves; callers clear it themselves.</summary>

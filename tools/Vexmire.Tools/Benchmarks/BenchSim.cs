@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Engine;
 using Engine.Camera;
 using Engine.Controller;
@@ -10,35 +11,45 @@ using Foundation.Physics;
 using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
+using Game.Manager;
 using Game.UI;
+using Game.Utils;
+using Scene.Level;
+using Talmor.Manager;
 
 namespace Vexmire.Tools.Benchmarks;
 
 /// <summary>
-/// bench-sim [LEVEL]: a quick look at simulation speed without BenchmarkDotNet. Plays the level (by
-/// default the shipped level with the most entities) in the level screen through the engine's frame
-/// loop, a random dash every half second or so, and after a warm-up times 20,000 frames of 1/60 s,
-/// each one simulation step, counting the bytes allocated on the frame thread. Frames in which the
-/// screen starts a won or lost level again are left out: that is level loading, timed on its own.
+/// bench-sim [LEVEL] [--seed N]: a quick look at simulation speed without BenchmarkDotNet. Plays the level (by
+/// default the shipped level with the most entities) in the player's level screen, with the game's services
+/// started, through the host's whole frame loop including the draw lists, a random dash every half second or so,
+/// and after a warm-up times 20,000 frames of 1/60 s, each one simulation step, counting the bytes allocated on
+/// the frame thread. The seed fixes both the dashes and which dots become coins, so runs repeat. A won or lost
+/// level is started again at once; frames that end on a result, show a dialog or start the level again are left
+/// out: that is level loading, timed on its own.
 /// </summary>
 public static class BenchSim
 {
     private const int WarmUpFrames = 2_000;
     private const int MeasuredFrames = 20_000;
     private const int Loads = 50;
+    private const int DefaultSeed = 20;
     private static readonly Key[] Arrows = [Key.Left, Key.Right, Key.Up, Key.Down];
 
     public static int Run(RepoLayout layout, string[] args)
     {
+        var seedAt = Array.IndexOf(args, "--seed");
+        var seed = seedAt >= 0 && seedAt + 1 < args.Length ? int.Parse(args[seedAt + 1], CultureInfo.InvariantCulture) : DefaultSeed;
+        var named = args.Where((_, i) => seedAt < 0 || (i != seedAt && i != seedAt + 1)).ToArray();
         var data = Directory.CreateTempSubdirectory("vexmire-bench-");
         try
         {
-            var host = new HeadlessHost(layout.Content, data.FullName, VexmireGame.InstallLevels);
+            var host = new HeadlessHost(layout.Content, data.FullName, VexmireGame.Install);
             host.Engine.MakeCurrent();
-            var map = args.Length > 0 ? Path.GetFullPath(args[0]) : Largest(host, layout.ShippedMaps());
-            var (cold, warm) = TimeLoads(host, map);
-            var (stepsPerSecond, bytesPerStep, entities) = TimeSteps(host, map);
-            Console.WriteLine($"level={Path.GetFileNameWithoutExtension(map)} entities={entities} load_ms_first={cold:F2} load_ms_warm={warm:F2}");
+            var map = named.Length > 0 ? Path.GetFullPath(named[0]) : Largest(host, layout.ShippedMaps());
+            var (cold, warm) = TimeLoads(host, map, seed);
+            var (stepsPerSecond, bytesPerStep, entities) = TimeSteps(host, map, seed);
+            Console.WriteLine($"level={Path.GetFileNameWithoutExtension(map)} entities={entities} seed={seed} load_ms_first={cold:F2} load_ms_warm={warm:F2}");
             Console.WriteLine($"steps_per_s={stepsPerSecond:F0} alloc_per_step={bytesPerStep:F1}");
             return 0;
         }
@@ -61,12 +72,13 @@ public static class BenchSim
     }
 
     // Parse the file and build the level, pools warm after the first; the median of the warm loads.
-    private static (double First, double Warm) TimeLoads(HeadlessHost host, string map)
+    private static (double First, double Warm) TimeLoads(HeadlessHost host, string map, int seed)
     {
         var loader = new LevelLoader(host);
         var times = new List<double>();
         for (var i = 0; i < Loads; i++)
         {
+            loader.View.CoinRoll = new Random(seed).NextDouble;
             var clock = Stopwatch.StartNew();
             loader.Load(map);
             times.Add(clock.Elapsed.TotalMilliseconds);
@@ -76,20 +88,22 @@ public static class BenchSim
         return (times[0], warm[warm.Length / 2]);
     }
 
-    private static (double StepsPerSecond, double BytesPerStep, int Entities) TimeSteps(HeadlessHost host, string map)
+    private static (double StepsPerSecond, double BytesPerStep, int Entities) TimeSteps(HeadlessHost host, string map, int seed)
     {
-        DevLevelScene.Open(map);
-        host.RunFrames(2);
-        var screens = new List<DevLevelScene>();
-        host.Engine.Scenes.FindAll(screens);
-        var view = screens.Single().LevelView;
-        var random = new Random(20);
+        var screen = OpenLevelScreen(host, map);
+        var view = screen._levelView;
+        view.CoinRoll = new Random(seed).NextDouble;
+        screen.RestartLevel();
+        var random = new Random(seed);
+        var dialogs = new List<Game.UI.Dialog>();
         var wait = 0;
         var elapsed = TimeSpan.Zero;
         long bytes = 0;
         var measured = 0;
         for (var frame = 0; measured < MeasuredFrames; frame++)
         {
+            var interrupted = DismissDialogs(host, dialogs);
+            if (interrupted && screen.IsPaused) screen.RestartLevel();
             if (--wait <= 0)
             {
                 var key = Arrows[random.Next(Arrows.Length)];
@@ -98,18 +112,44 @@ public static class BenchSim
                 wait = random.Next(10, 50);
             }
             var level = view.EntityManager;
-            host.Time.Advance(host.FrameTime);
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             var started = Stopwatch.GetTimestamp();
-            host.Engine.RunFrame(host.FrameTime);
+            host.RunFrame();
             var took = Stopwatch.GetElapsedTime(started);
             var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (frame < WarmUpFrames || !ReferenceEquals(level, view.EntityManager)) continue;
+            if (frame < WarmUpFrames || interrupted || screen.IsPaused || !ReferenceEquals(level, view.EntityManager)) continue;
             elapsed += took;
             bytes += allocated;
             measured++;
         }
         return (measured / elapsed.TotalSeconds, bytes / (double)measured, view.EntityManager!.Entities.Count);
+    }
+
+    // A new player is routed into the level screen; past the control tutorial, the map opens in a screen of its own.
+    private static LevelScene OpenLevelScreen(HeadlessHost host, string map)
+    {
+        host.RunUntil(() => FindScreen(host) is { _levelView.EntityManager: not null }, 600, "the level screen");
+        ServiceLocator.Resolve<ITutorialManager>().CompleteTutorial(TutorialType.GameController);
+        var first = FindScreen(host);
+        LevelScene.OpenFile(map);
+        host.RunUntil(() => FindScreen(host) is { } s && s != first && s._levelView.EntityManager is not null, 120, map);
+        return FindScreen(host)!;
+    }
+
+    private static LevelScene? FindScreen(HeadlessHost host)
+    {
+        var screens = new List<LevelScene>();
+        host.Engine.Scenes.FindAll(screens);
+        return screens.FirstOrDefault(s => !s.IsDestroyed);
+    }
+
+    // Takes away every dialog shown (a result, a tutorial page) without the choice it asks for; true if there was one.
+    private static bool DismissDialogs(HeadlessHost host, List<Game.UI.Dialog> dialogs)
+    {
+        dialogs.Clear();
+        host.Engine.Scenes.FindAll(dialogs);
+        foreach (var dialog in dialogs) dialog.SceneObject.Destroy();
+        return dialogs.Count > 0;
     }
 
     /// <summary>A level view of its own, outside any screen, for loading maps over and over.</summary>

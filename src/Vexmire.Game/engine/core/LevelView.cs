@@ -39,6 +39,9 @@ public class LevelView : Component
     /// <summary>The current character's look, coin spawn percentage and shield time; the level screen keeps them current.</summary>
     public CharacterBoosts Character { get; set; } = CharacterBoosts.Default;
 
+    /// <summary>Draws in [0, 1) that decide which dots become coins; a seeded source makes every build of a level alike.</summary>
+    public Func<double> CoinRoll { get; set; } = Random.Shared.NextDouble;
+
     /// <summary>Plays a sound by name; silent until the level screen gives it a player.</summary>
     public Action<string> PlaySound { get; set; } = _ => { };
 
@@ -93,7 +96,7 @@ public class LevelView : Component
     public void LoadTileMap(ITileMap tileMap)
     {
         var percentage = _configManager.OverrideCoinSpawnRate ? _configManager.CoinSpawnRate * 100f : Character.CoinSpawnPercentage;
-        new MapParser(_startLocation, percentage / 100f).Parse(EntityManager!, tileMap);
+        new MapParser(_startLocation, percentage / 100f, CoinRoll).Parse(EntityManager!, tileMap);
     }
 
     public void ProcessUpdate(float delta)

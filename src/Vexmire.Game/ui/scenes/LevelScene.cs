@@ -51,6 +51,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private int _tutorialStep;
     private float _timePlayed;
     private float _timeTotalPlayed;
+    private (int Collected, int Total) _shownDots = (-1, -1);
 
     public Button pauseButton = null!;
     public Button shieldButton = null!;
@@ -505,6 +506,10 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowDotProgress()
     {
         if (_levelView.EntityManager?.CollectionManager is not { } collection) return;
+        // Shown every frame, so the count is formatted only when it changes.
+        var shown = (collection.CollectedDots, collection.TotalDots);
+        if (shown == _shownDots) return;
+        _shownDots = shown;
         dotFill.FillAmount = collection.TotalDots == 0 ? 1f : collection.CollectedDots / (float)collection.TotalDots;
         dotCount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", collection.CollectedDots, collection.TotalDots);
     }
