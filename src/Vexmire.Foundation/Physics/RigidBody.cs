@@ -35,6 +35,8 @@ public sealed class RigidBody : Component
     private bool _restless = true;
     private bool _asleep;
     private Body? _parked;
+    // Kept between uses, so that a pooled body switched on again makes no new list.
+    private List<Collider> _colliders = new();
 
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -131,10 +133,10 @@ public sealed class RigidBody : Component
         _syncedRotation = rotation;
         _syncedVersion = Transform.Version;
         World.Register(this);
-        var colliders = new List<Collider>();
-        SceneObject.GetComponentsInChildren(colliders);
-        foreach (var collider in colliders)
+        SceneObject.GetComponentsInChildren(_colliders);
+        foreach (var collider in _colliders)
             if (collider.GetComponentInParent<RigidBody>() == this) collider.Attach();
+        _colliders.Clear();
     }
 
     /// <summary>
@@ -166,6 +168,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnCloned(CloneContext context)
     {
+        _colliders = new List<Collider>();
         Native = null;
         _parked = null;
         World = null;
