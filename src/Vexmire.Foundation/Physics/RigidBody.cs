@@ -32,7 +32,9 @@ public sealed class RigidBody : Component
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
+    // Placed, or moved in the last step: a kinematic body stays awake for the coming step, so that Aether updates its contacts.
     private bool _restless = true;
+    // Put to sleep here; found awake again, Aether woke it.
     private bool _asleep;
     private Body? _parked;
     // Kept between uses, so that a pooled body switched on again makes no new list.
