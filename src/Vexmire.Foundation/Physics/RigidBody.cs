@@ -32,7 +32,13 @@ public sealed class RigidBody : Component
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
+    // Placed, or moved in the last step: a kinematic body stays awake for the coming step, so that Aether updates its contacts.
+    private bool _restless = true;
+    // Put to sleep here; found awake again, Aether woke it.
+    private bool _asleep;
     private Body? _parked;
+    // Kept between uses, so that a pooled body switched on again makes no new list.
+    private List<Collider> _colliders = new();
 
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -129,10 +135,10 @@ public sealed class RigidBody : Component
         _syncedRotation = rotation;
         _syncedVersion = Transform.Version;
         World.Register(this);
-        var colliders = new List<Collider>();
-        SceneObject.GetComponentsInChildren(colliders);
-        foreach (var collider in colliders)
+        SceneObject.GetComponentsInChildren(_colliders);
+        foreach (var collider in _colliders)
             if (collider.GetComponentInParent<RigidBody>() == this) collider.Attach();
+        _colliders.Clear();
     }
 
     /// <summary>
@@ -164,6 +170,7 @@ public sealed class RigidBody : Component
 
     protected internal override void OnCloned(CloneContext context)
     {
+        _colliders = new List<Collider>();
         Native = null;
         _parked = null;
         World = null;
@@ -203,6 +210,7 @@ public sealed class RigidBody : Component
                 _driveAngle = body.Rotation;
                 body.LinearVelocity = ((_driveTarget - current) / delta).ToAether();
                 body.AngularVelocity = 0;
+                SleepWhenAtRest(body, moves: _driveTarget != current);
                 break;
         }
     }
@@ -283,6 +291,25 @@ public sealed class RigidBody : Component
     {
         body.SetTransform(position, radians);
         _placedSinceWriteBack = true;
+        _restless = true;
+        // Aether looks at a contact only while one side is awake; a static body never is.
+        if (_kind == BodyKind.Static)
+            for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+    }
+
+    /// <summary>
+    /// Lets a kinematic body sleep in Aether while it neither moves nor was placed or touched anew:
+    /// none of its contacts can change then, and the solver and the broad phase pass a sleeping body by.
+    /// Aether wakes it itself when new shapes meet it.
+    /// </summary>
+    private void SleepWhenAtRest(Body body, bool moves)
+    {
+        var woken = _asleep && body.Awake;
+        var awake = moves || _restless || woken;
+        if (body.Awake != awake) body.Awake = awake;
+        _asleep = !awake;
+        // The contacts a move leads to are only brought up to date in the step after it.
+        _restless = moves;
     }
 
     private void WriteTransform(Vector2 position, float rotation)
@@ -304,6 +331,10 @@ public sealed class RigidBody : Component
         // every step anyway, and Aether would otherwise sweep every kinematic body against every wall.
         body.IgnoreCCD = _kind != BodyKind.Dynamic;
         body.FixedRotation = _freezeRotation;
+        // Only kinematic bodies are ever put to sleep, and they wake whatever they become.
+        body.Awake = true;
+        _asleep = false;
+        _restless = true;
         ApplyMass(body);
     }
 

@@ -103,6 +103,49 @@ public sealed class ContactTests
         Assert.Equal(0.2f * 60, bullet.Position.X, 0.01f);
     }
 
+    public enum Visit { StaticPlaced, StaticMoved, RestingBodyPlaced, RestingBodyMoved, SwitchedOnAndOff, ColliderWithoutBodyMoved }
+
+    /// <summary>A kinematic body that stands still sleeps in Aether; whatever comes and goes must still be heard.</summary>
+    [Theory]
+    [InlineData(Visit.StaticPlaced)]
+    [InlineData(Visit.StaticMoved)]
+    [InlineData(Visit.RestingBodyPlaced)]
+    [InlineData(Visit.RestingBodyMoved)]
+    [InlineData(Visit.SwitchedOnAndOff)]
+    [InlineData(Visit.ColliderWithoutBodyMoved)]
+    public void A_kinematic_body_at_rest_hears_a_visitor_come_and_go(Visit visit)
+    {
+        var physics = new PhysicsScene();
+        var resting = physics.Body("resting", Vector2.Zero, BodyKind.Kinematic, out var recorder, PhysicsLayers.Monster, boxSize: new Vector2(0.8f), trigger: true);
+        var away = new Vector3(5, 0, 0);
+        var visitor = visit == Visit.ColliderWithoutBodyMoved ? physics.Scene.Create("visitor") : physics.Body("visitor", Vector2.Zero, BodyKind.Static, out _).SceneObject;
+        if (visit == Visit.ColliderWithoutBodyMoved) visitor.AddComponent<CircleCollider>().Radius = 0.1f;
+        var collider = visitor.GetComponent<Collider>()!;
+        collider.Layer = PhysicsLayers.Bullet;
+        collider.IsTrigger = true;
+        if (visit == Visit.SwitchedOnAndOff) visitor.SetActive(false);
+        else visitor.Transform.LocalPosition = away;
+        void Arrive(bool here)
+        {
+            switch (visit)
+            {
+                case Visit.StaticMoved: visitor.GetComponent<RigidBody>()!.MovePosition(here ? Vector2.Zero : new Vector2(away.X, away.Y)); break;
+                case Visit.RestingBodyPlaced: resting.Transform.LocalPosition = here ? away : Vector3.Zero; break;
+                case Visit.RestingBodyMoved: resting.MovePosition(here ? new Vector2(away.X, away.Y) : Vector2.Zero); break;
+                case Visit.SwitchedOnAndOff: visitor.SetActive(here); break;
+                default: visitor.Transform.LocalPosition = here ? Vector3.Zero : away; break;
+            }
+        }
+
+        physics.Run(5);
+        Arrive(here: true);
+        physics.Run(5);
+        Assert.Equal(["trigger-enter"], recorder.Events.Select(e => e.Kind));
+        Arrive(here: false);
+        physics.Run(5);
+        Assert.Equal(["trigger-enter", "trigger-exit"], recorder.Events.Select(e => e.Kind));
+    }
+
     [Fact]
     public void A_kinematic_body_is_not_pushed_and_ends_each_step_where_it_was_moved()
     {

@@ -17,7 +17,6 @@ public class Platform : Entity
     private SpriteRenderer _renderer = null!;
     private Patroller _patroller = null!;
     private BoxCollider _collider = null!;
-    private RigidBody _body = null!;
     private Vector2Int _lowerBound;
     private Vector2Int _upperBound;
 
@@ -51,7 +50,6 @@ public class Platform : Entity
     protected override void Awake()
     {
         _patroller = GetComponent<Patroller>() ?? throw new InvalidOperationException($"The platform {SceneObject} has no Patroller.");
-        _body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"The platform {SceneObject} has no RigidBody.");
         _collider = GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"The platform {SceneObject} has no box collider.");
         _renderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true) ?? throw new InvalidOperationException($"The platform {SceneObject} has nothing to draw.");
         _lowerBound = default;
@@ -76,10 +74,6 @@ public class Platform : Entity
     {
         var offset = new Vector2((_upperBound.X - _lowerBound.X) / 2f, (_upperBound.Y - _lowerBound.Y) / 2f);
         var size = new Vector2(Width, Height);
-        // The collider builds its outline in the body's frame: a body still lagging behind a freshly
-        // placed transform would leave the outline off by the difference.
-        var p = Transform.Position;
-        _body.Position = new Vector2(p.X, p.Y);
         _collider.Offset = offset;
         _collider.Size = size;
         _renderer.Size = size;
