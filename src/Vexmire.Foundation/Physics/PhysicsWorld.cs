@@ -31,6 +31,7 @@ public sealed class PhysicsWorld
     private readonly List<Collider> _standalone = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly ContactTracker _contacts = new();
+    private readonly ContinuousSweep _sweep;
     private readonly List<RaycastHit> _hits = new(64);
     private readonly BroadPhaseRayCastCallback _rayCallback;
     private int _rayMask;
@@ -49,7 +50,9 @@ public sealed class PhysicsWorld
         Native.ContactManager.EndContact = _contacts.OnEnd;
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
-        Ground.IgnoreCCD = true;
+        // Moving dynamic bodies are swept by our own pass; Aether's walks every contact each step and allocates.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _sweep = new ContinuousSweep(Native.ContactManager.BroadPhase);
         _rayCallback = TestRayProxy;
     }
 
@@ -91,6 +94,7 @@ public sealed class PhysicsWorld
             if (delta > 0)
             {
                 foreach (var body in _bodies) body.BeforeStep(delta);
+                foreach (var body in _bodies) body.SweepAhead(_sweep, delta);
                 Native.Step(delta);
                 foreach (var body in _bodies) body.AfterStep();
                 for (var i = _joints.Count - 1; i >= 0; i--) _joints[i].CarryConnected();

@@ -32,6 +32,9 @@ public sealed class RigidBody : Component
     private Vector2 _driveTarget;
     private float _driveAngle;
     private Vector2 _velocityBeforeStep;
+    private bool _isSwept;
+    private Vector2 _sweptVelocity;
+    private Vector2 _unsweptVelocity;
     private Body? _parked;
 
     internal Body? Native { get; private set; }
@@ -195,8 +198,6 @@ public sealed class RigidBody : Component
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
                 if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
-                // Sweeping a body at rest finds nothing, and Aether's sweep allocates on every call.
-                body.IgnoreCCD = body.LinearVelocity == AVector2.Zero;
                 break;
             case BodyKind.Kinematic:
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
@@ -205,6 +206,23 @@ public sealed class RigidBody : Component
                 body.AngularVelocity = 0;
                 break;
         }
+    }
+
+    /// <summary>
+    /// Cuts a moving dynamic body's velocity for this step so that it stops where it first meets
+    /// something solid; the velocity it had comes back after the step. Runs once every body has set
+    /// up its step, so that the sweep sees where the others are heading.
+    /// </summary>
+    internal void SweepAhead(ContinuousSweep sweep, float delta)
+    {
+        if (_kind != BodyKind.Dynamic) return;
+        var body = Native!;
+        var velocity = body.LinearVelocity.ToNumerics();
+        if (velocity == Vector2.Zero || sweep.Limit(body, velocity, delta) is not { } limited) return;
+        _isSwept = true;
+        _sweptVelocity = limited;
+        _unsweptVelocity = velocity;
+        body.LinearVelocity = limited.ToAether();
     }
 
     /// <summary>Moves the body to its transform if game code moved the transform since the last exchange.</summary>
@@ -236,10 +254,13 @@ public sealed class RigidBody : Component
                     Place(body, _driveTarget.ToAether(), _driveAngle);
                 body.LinearVelocity = _velocity.ToAether();
                 break;
-            case BodyKind.Dynamic when _hasMoveTarget:
-                body.LinearVelocity = _velocityBeforeStep.ToAether();
+            case BodyKind.Dynamic:
+                // A velocity the solver changed is the solver's; one it left alone was only cut for the sweep.
+                if (_isSwept && body.LinearVelocity.ToNumerics() == _sweptVelocity) body.LinearVelocity = _unsweptVelocity.ToAether();
+                if (_hasMoveTarget) body.LinearVelocity = _velocityBeforeStep.ToAether();
                 break;
         }
+        _isSwept = false;
         _hasMoveTarget = false;
     }
 
@@ -299,10 +320,6 @@ public sealed class RigidBody : Component
     private void ApplyKind(Body body)
     {
         body.BodyType = _kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
-        body.IsBullet = _kind == BodyKind.Dynamic;
-        // Only moving dynamic bodies are swept against the rest; a kinematic pose is put back after
-        // every step anyway, and Aether would otherwise sweep every kinematic body against every wall.
-        body.IgnoreCCD = _kind != BodyKind.Dynamic;
         body.FixedRotation = _freezeRotation;
         ApplyMass(body);
     }
