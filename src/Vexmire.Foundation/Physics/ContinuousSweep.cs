@@ -69,8 +69,9 @@ internal sealed class ContinuousSweep
     {
         var fixture = _broadPhase.GetProxy(proxyId).Fixture;
         var other = fixture.Body;
-        if (other == _mover || fixture.Tag is not Collider { IsTrigger: false } collider || !collider.IsActiveAndEnabled) return true;
-        if ((_moverMask & (1 << collider.Layer)) == 0 || IsJoinedWithoutContact(other)) return true;
+        // A fixture carries its collider's layer as its category.
+        if (other == _mover || (_moverMask & (int)fixture.CollisionCategories) == 0) return true;
+        if (fixture.Tag is not Collider { IsTrigger: false } collider || !collider.IsActiveAndEnabled || IsJoinedWithoutContact(other)) return true;
         other.GetTransform(out var pose);
         SweepShape.Of(fixture, pose, out var obstacle);
         var otherVelocity = other.LinearVelocity.ToNumerics();

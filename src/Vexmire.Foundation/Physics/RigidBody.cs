@@ -51,6 +51,7 @@ public sealed class RigidBody : Component
             _kind = value;
             if (Native is null) return;
             ApplyKind(Native);
+            World?.OnKindChanged();
             Velocity = value == BodyKind.Static ? Vector2.Zero : velocity;
         }
     }
@@ -192,8 +193,11 @@ public sealed class RigidBody : Component
         var current = body.Position.ToNumerics();
         switch (_kind)
         {
-            case BodyKind.Static when _hasMoveTarget:
-                Place(body, _moveTarget.ToAether(), body.Rotation);
+            case BodyKind.Static:
+                if (_hasMoveTarget) Place(body, _moveTarget.ToAether(), body.Rotation);
+                _hasMoveTarget = false;
+                // Aether never moves a static body, so its pose is final now; the world skips it after the step.
+                WriteBack();
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
@@ -283,6 +287,7 @@ public sealed class RigidBody : Component
         var body = Native!;
         if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
+        else if (_kind == BodyKind.Static) WriteBack();
     }
 
     private Body? TakeParked(PhysicsWorld world)
