@@ -36,6 +36,8 @@ public sealed class RigidBody : Component
     private Vector2 _sweptVelocity;
     private Vector2 _unsweptVelocity;
     private Body? _parked;
+    // An object's transform never changes; keeping it saves a hop on every step's check of every body.
+    private Scenes.Transform? _transform;
 
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -117,6 +119,7 @@ public sealed class RigidBody : Component
     {
         if (SceneObject.Scene is not { } scene) return;
         World = PhysicsWorld.ForScene(scene);
+        _transform = Transform;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         var body = TakeParked(World) ?? World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
@@ -190,7 +193,6 @@ public sealed class RigidBody : Component
             Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
-        var current = body.Position.ToNumerics();
         switch (_kind)
         {
             case BodyKind.Static:
@@ -201,9 +203,10 @@ public sealed class RigidBody : Component
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
-                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
+                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - body.Position.ToNumerics()) / delta).ToAether();
                 break;
             case BodyKind.Kinematic:
+                var current = body.Position.ToNumerics();
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
                 _driveAngle = body.Rotation;
                 body.LinearVelocity = ((_driveTarget - current) / delta).ToAether();
@@ -234,7 +237,7 @@ public sealed class RigidBody : Component
     {
         if (Native is not { } body) return null;
         // Most transforms have not moved since the last exchange; then there is nothing to compare.
-        if (Transform.Version == _syncedVersion) return body;
+        if (_transform!.Version == _syncedVersion) return body;
         _syncedVersion = Transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
