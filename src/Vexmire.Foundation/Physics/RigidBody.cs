@@ -238,7 +238,7 @@ public sealed class RigidBody : Component
         if (Native is not { } body) return null;
         // Most transforms have not moved since the last exchange; then there is nothing to compare.
         if (_transform!.Version == _syncedVersion) return body;
-        _syncedVersion = Transform.Version;
+        _syncedVersion = _transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
@@ -290,6 +290,7 @@ public sealed class RigidBody : Component
         var body = Native!;
         if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
+        // The world's write-back after the step passes static bodies by.
         else if (_kind == BodyKind.Static) WriteBack();
     }
 
