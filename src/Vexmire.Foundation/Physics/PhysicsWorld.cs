@@ -28,9 +28,13 @@ public sealed class PhysicsWorld
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
 
     private readonly List<RigidBody> _bodies = new();
+    // The bodies that are not static: the only ones with anything to do once the bodies are set up for a step.
+    private readonly List<RigidBody> _movers = new();
+    private bool _moversStale;
     private readonly List<Collider> _standalone = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly ContactTracker _contacts = new();
+    private readonly ContinuousSweep _sweep;
     private readonly List<RaycastHit> _hits = new(64);
     private readonly BroadPhaseRayCastCallback _rayCallback;
     private int _rayMask;
@@ -49,7 +53,9 @@ public sealed class PhysicsWorld
         Native.ContactManager.EndContact = _contacts.OnEnd;
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
-        Ground.IgnoreCCD = true;
+        // Moving dynamic bodies are swept by our own pass; Aether's walks every contact each step and allocates.
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        _sweep = new ContinuousSweep(Native.ContactManager.BroadPhase);
         _rayCallback = TestRayProxy;
     }
 
@@ -91,10 +97,12 @@ public sealed class PhysicsWorld
             if (delta > 0)
             {
                 foreach (var body in _bodies) body.BeforeStep(delta);
+                var movers = Movers();
+                foreach (var body in movers) body.SweepAhead(_sweep, delta);
                 Native.Step(delta);
-                foreach (var body in _bodies) body.AfterStep();
+                foreach (var body in movers) body.AfterStep();
                 for (var i = _joints.Count - 1; i >= 0; i--) _joints[i].CarryConnected();
-                foreach (var body in _bodies) body.WriteBack();
+                foreach (var body in movers) body.WriteBack();
             }
             _contacts.Dispatch();
         }
@@ -145,7 +153,10 @@ public sealed class PhysicsWorld
     {
         body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
+        _moversStale = true;
     }
+
+    internal void OnKindChanged() => _moversStale = true;
 
     internal void Unregister(RigidBody body)
     {
@@ -156,6 +167,17 @@ public sealed class PhysicsWorld
         last.WorldIndex = index;
         _bodies.RemoveAt(_bodies.Count - 1);
         body.WorldIndex = -1;
+        _moversStale = true;
+    }
+
+    private List<RigidBody> Movers()
+    {
+        if (!_moversStale) return _movers;
+        _moversStale = false;
+        _movers.Clear();
+        foreach (var body in _bodies)
+            if (body.Kind != BodyKind.Static) _movers.Add(body);
+        return _movers;
     }
 
     internal void TrackStandalone(Collider collider)
@@ -193,15 +215,16 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>
-    /// What Aether's own world ray cast does for each proxy the ray meets, except that the collider is
-    /// checked before its shape: most of what a ray passes is on layers the caster does not see.
+    /// What Aether's own world ray cast does for each proxy the ray meets, except that the layer and
+    /// the collider are checked before the shape: most of what a ray passes is on layers the caster
+    /// does not see, and a fixture carries its collider's layer, so those cost no look at the collider.
     /// </summary>
     private float TestRayProxy(ref RayCastInput input, int proxyId)
     {
         var proxy = Native.ContactManager.BroadPhase.GetProxy(proxyId);
         var fixture = proxy.Fixture;
+        if ((_rayMask & (int)fixture.CollisionCategories) == 0) return -1;
         if (fixture.Tag is not Collider collider || collider == _rayIgnore || !collider.IsActiveAndEnabled) return -1;
-        if ((_rayMask & (1 << collider.Layer)) == 0) return -1;
         return fixture.RayCast(out var output, ref input, proxy.ChildIndex) ? ReportRayHit(collider, fixture, output.Normal, output.Fraction) : -1;
     }
 
@@ -232,6 +255,7 @@ public sealed class PhysicsWorld
         IsDisposed = true;
         _contacts.Clear();
         _bodies.Clear();
+        _movers.Clear();
         _standalone.Clear();
         _joints.Clear();
         Native.Clear();

@@ -36,9 +36,14 @@ public sealed class RigidBody : Component
     private bool _restless = true;
     // Put to sleep here; found awake again, Aether woke it.
     private bool _asleep;
+    private bool _isSwept;
+    private Vector2 _sweptVelocity;
+    private Vector2 _unsweptVelocity;
     private Body? _parked;
     // Kept between uses, so that a pooled body switched on again makes no new list.
     private List<Collider> _colliders = new();
+    // An object's transform never changes; keeping it saves a hop on every step's check of every body.
+    private Scenes.Transform? _transform;
 
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
@@ -54,6 +59,7 @@ public sealed class RigidBody : Component
             _kind = value;
             if (Native is null) return;
             ApplyKind(Native);
+            World?.OnKindChanged();
             Velocity = value == BodyKind.Static ? Vector2.Zero : velocity;
         }
     }
@@ -119,6 +125,7 @@ public sealed class RigidBody : Component
     {
         if (SceneObject.Scene is not { } scene) return;
         World = PhysicsWorld.ForScene(scene);
+        _transform = Transform;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         var body = TakeParked(World) ?? World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
@@ -193,19 +200,20 @@ public sealed class RigidBody : Component
             Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
-        var current = body.Position.ToNumerics();
         switch (_kind)
         {
-            case BodyKind.Static when _hasMoveTarget:
-                Place(body, _moveTarget.ToAether(), body.Rotation);
+            case BodyKind.Static:
+                if (_hasMoveTarget) Place(body, _moveTarget.ToAether(), body.Rotation);
+                _hasMoveTarget = false;
+                // Aether never moves a static body, so its pose is final now; the world skips it after the step.
+                WriteBack();
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
-                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - current) / delta).ToAether();
-                // Sweeping a body at rest finds nothing, and Aether's sweep allocates on every call.
-                body.IgnoreCCD = body.LinearVelocity == AVector2.Zero;
+                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - body.Position.ToNumerics()) / delta).ToAether();
                 break;
             case BodyKind.Kinematic:
+                var current = body.Position.ToNumerics();
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
                 _driveAngle = body.Rotation;
                 body.LinearVelocity = ((_driveTarget - current) / delta).ToAether();
@@ -215,13 +223,30 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// Cuts a moving dynamic body's velocity for this step so that it stops where it first meets
+    /// something solid; the velocity it had comes back after the step. Runs once every body has set
+    /// up its step, so that the sweep sees where the others are heading.
+    /// </summary>
+    internal void SweepAhead(ContinuousSweep sweep, float delta)
+    {
+        if (_kind != BodyKind.Dynamic) return;
+        var body = Native!;
+        var velocity = body.LinearVelocity.ToNumerics();
+        if (velocity == Vector2.Zero || sweep.Limit(body, velocity, delta) is not { } limited) return;
+        _isSwept = true;
+        _sweptVelocity = limited;
+        _unsweptVelocity = velocity;
+        body.LinearVelocity = limited.ToAether();
+    }
+
     /// <summary>Moves the body to its transform if game code moved the transform since the last exchange.</summary>
     internal Body? PullTransform()
     {
         if (Native is not { } body) return null;
         // Most transforms have not moved since the last exchange; then there is nothing to compare.
-        if (Transform.Version == _syncedVersion) return body;
-        _syncedVersion = Transform.Version;
+        if (_transform!.Version == _syncedVersion) return body;
+        _syncedVersion = _transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
@@ -244,10 +269,13 @@ public sealed class RigidBody : Component
                     Place(body, _driveTarget.ToAether(), _driveAngle);
                 body.LinearVelocity = _velocity.ToAether();
                 break;
-            case BodyKind.Dynamic when _hasMoveTarget:
-                body.LinearVelocity = _velocityBeforeStep.ToAether();
+            case BodyKind.Dynamic:
+                // A velocity the solver changed is the solver's; one it left alone was only cut for the sweep.
+                if (_isSwept && body.LinearVelocity.ToNumerics() == _sweptVelocity) body.LinearVelocity = _unsweptVelocity.ToAether();
+                if (_hasMoveTarget) body.LinearVelocity = _velocityBeforeStep.ToAether();
                 break;
         }
+        _isSwept = false;
         _hasMoveTarget = false;
     }
 
@@ -270,6 +298,8 @@ public sealed class RigidBody : Component
         var body = Native!;
         if (body.Position.ToNumerics() != position || body.Rotation != radians) Place(body, position.ToAether(), radians);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
+        // The world's write-back after the step passes static bodies by.
+        else if (_kind == BodyKind.Static) WriteBack();
     }
 
     private Body? TakeParked(PhysicsWorld world)
@@ -326,10 +356,6 @@ public sealed class RigidBody : Component
     private void ApplyKind(Body body)
     {
         body.BodyType = _kind == BodyKind.Static ? BodyType.Static : BodyType.Dynamic;
-        body.IsBullet = _kind == BodyKind.Dynamic;
-        // Only moving dynamic bodies are swept against the rest; a kinematic pose is put back after
-        // every step anyway, and Aether would otherwise sweep every kinematic body against every wall.
-        body.IgnoreCCD = _kind != BodyKind.Dynamic;
         body.FixedRotation = _freezeRotation;
         // Only kinematic bodies are ever put to sleep, and they wake whatever they become.
         body.Awake = true;

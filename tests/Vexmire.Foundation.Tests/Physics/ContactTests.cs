@@ -34,6 +34,63 @@ public sealed class ContactTests
     }
 
     [Theory]
+    [InlineData("circle", "cells", 20, 0, 2.05f, 0)]
+    [InlineData("box", "disc", 20, 0, 2.05f, 0)]
+    [InlineData("circle", "disc", 20, 0, 2.05f, 0)]
+    // Fast enough to reach both walls in one step (Aether moves a body at most 2 units a step);
+    // which one the broad phase reports first depends on their order.
+    [InlineData("circle", "near wall, far wall", 110, 0, 0.05f, 0)]
+    [InlineData("circle", "far wall, near wall", 110, 0, 0.05f, 0)]
+    // Diagonally onto a lone cell's corner: the circle stops one radius from the corner, not at the cell's box.
+    [InlineData("circle", "corner", 20, 20, 2.5f - 0.45f / 1.41421356f, 2.5f - 0.45f / 1.41421356f)]
+    public void A_moving_body_stops_where_it_first_meets_something_solid(string mover, string obstacle, float vx, float vy, float x, float y)
+    {
+        var physics = new PhysicsScene();
+        switch (obstacle)
+        {
+            case "cells": physics.Walls(PhysicsScene.Column(3, -2, 2), out _, "hit"); break;
+            case "disc": physics.Body("hit", new Vector2(3, 0), BodyKind.Static, out _, PhysicsLayers.Obstacle, radius: 0.5f); break;
+            case "near wall, far wall":
+                physics.Walls(PhysicsScene.Column(1, -2, 2), out _, "hit");
+                physics.Walls(PhysicsScene.Column(2, -2, 2), out _, "far");
+                break;
+            case "far wall, near wall":
+                physics.Walls(PhysicsScene.Column(2, -2, 2), out _, "far");
+                physics.Walls(PhysicsScene.Column(1, -2, 2), out _, "hit");
+                break;
+            case "corner": physics.Walls([(3, 3)], out _, "hit"); break;
+        }
+        var body = mover == "box"
+            ? physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Player, boxSize: new Vector2(0.9f))
+            : physics.Body("player", Vector2.Zero, BodyKind.Dynamic, out recorder, PhysicsLayers.Player, radius: 0.45f);
+        body.Velocity = new Vector2(vx, vy);
+
+        // Where the body stands when the contact begins is where game code snaps it from.
+        for (var i = 0; i < 30 && recorder.Events.Count == 0; i++) physics.World.Step(PhysicsScene.Step);
+
+        Assert.Equal(x, body.Position.X, 0.01f);
+        Assert.Equal(y, body.Position.Y, 0.01f);
+        Assert.True(body.Velocity.LengthSquared() < 0.001f, "the solver stops the body once it touches");
+        physics.Run(30);
+        var enter = Assert.Single(recorder.Events);
+        Assert.Equal(("collision-enter", "hit"), (enter.Kind, enter.Other.Name));
+    }
+
+    [Fact]
+    public void A_moving_body_passes_solid_colliders_its_layer_does_not_touch()
+    {
+        var physics = new PhysicsScene();
+        physics.Body("coin", new Vector2(3, 0), BodyKind.Static, out _, PhysicsLayers.Pickup);
+        var bullet = physics.Body("bullet", Vector2.Zero, BodyKind.Dynamic, out var recorder, PhysicsLayers.Bullet, radius: 0.1f);
+        bullet.Velocity = new Vector2(20, 0);
+
+        physics.Run(30);
+
+        Assert.Equal(10f, bullet.Position.X, 0.01f);
+        Assert.Empty(recorder.Events);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(-1)]
     public void Sliding_along_a_wall_made_of_several_rectangles_does_not_catch_on_their_joints(int direction)
