@@ -21,7 +21,8 @@ public class SpikeTrap : Entity, IContactHandler
 
     private SpriteRenderer _renderer = null!;
     private Collider _collider = null!;
-    private TweenBase? _tween;
+    private Sequence? _rise;
+    private IConfigManager? _riseConfig;
 
     public bool IsActivated { get; set; }
     public bool IsActivating { get; set; }
@@ -84,7 +85,15 @@ public class SpikeTrap : Entity, IContactHandler
         _renderer.SceneObject.SetActive(true);
         manager.Dispatch(o => o.OnSpikeTrapActivated?.Invoke());
         MoveSpike(Sunk);
-        _tween = Tweens.Sequence()
+        // A trap rises again and again: its rise is built once (per tuning) and played again from the start.
+        if (_rise is not null && ReferenceEquals(_riseConfig, config))
+        {
+            _rise.Restart();
+            return;
+        }
+        _rise?.Kill();
+        _riseConfig = config;
+        _rise = Tweens.Sequence()
             .Append(SpikeTo(Peeking, RiseStepDuration, config.SpikeTrapAppearEase))
             .AppendInterval(config.SpikeTrapAppearDuration)
             .AppendCallback(() => SetActivated(true))
@@ -97,11 +106,7 @@ public class SpikeTrap : Entity, IContactHandler
     private ValueTween<float> SpikeTo(float y, float duration, Ease ease) =>
         Tweens.To(() => _renderer.Transform.LocalPosition.Y, MoveSpike, y, duration).SetEase(ease);
 
-    private void KillTween()
-    {
-        _tween?.Kill();
-        _tween = null;
-    }
+    private void KillTween() => _rise?.Kill();
 
     void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {
