@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Foundation.Scenes;
 using Foundation.UI;
 
 namespace Foundation.Rendering;
@@ -15,9 +16,10 @@ public sealed class RenderQueue
     private readonly List<DebugShape> _debug = new();
 
     public CameraView? Camera { get; internal set; }
-    public IReadOnlyList<SpriteDraw> World => _world;
-    public IReadOnlyList<UiDraw> Ui => _ui;
-    public IReadOnlyList<DebugShape> Debug => _debug;
+    // Views with the lists' own struct enumerators: a renderer's foreach over them makes no garbage.
+    public ReadOnlyListView<SpriteDraw> World => new(_world);
+    public ReadOnlyListView<UiDraw> Ui => new(_ui);
+    public ReadOnlyListView<DebugShape> Debug => new(_debug);
     public Vector2 CanvasScale { get; internal set; } = Vector2.One;
     public Vector2 CanvasOffset { get; internal set; }
 

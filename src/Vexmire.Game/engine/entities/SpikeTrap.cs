@@ -21,6 +21,7 @@ public class SpikeTrap : Entity, IContactHandler
 
     private SpriteRenderer _renderer = null!;
     private Collider _collider = null!;
+    private Action _riseLater = null!;
     private Sequence? _rise;
     private IConfigManager? _riseConfig;
 
@@ -38,6 +39,7 @@ public class SpikeTrap : Entity, IContactHandler
             SetActivated(false);
         }).OnEnd(KillTween);
         GetComponent<Rollbacker>()!.OnRollback(Deactivate);
+        _riseLater = Rise;
     }
 
     protected override void OnDestroy() => KillTween();
@@ -46,7 +48,7 @@ public class SpikeTrap : Entity, IContactHandler
     {
         if (IsActivated || IsActivating) return;
         IsActivating = true;
-        GetComponent<Scheduler>()!.ScheduleOnce("activate", Manager.ConfigManager.SpikeTrapActivationDuration, Rise);
+        GetComponent<Scheduler>()!.ScheduleOnce("activate", Manager.ConfigManager.SpikeTrapActivationDuration, _riseLater);
     }
 
     public void Deactivate()
