@@ -31,9 +31,9 @@ namespace Vexmire.Tools.Benchmarks;
 /// </summary>
 public static class BenchSim
 {
-    // Long enough for the runtime to have recompiled the frame's code optimised; after 2,000 frames much of it
-    // still ran as first compiled, which measured the compiler more than the game.
-    private const int WarmUpFrames = 20_000;
+    // Long enough for the runtime to have recompiled the frame's code fully optimised: after 2,000 frames much of it
+    // still ran as first compiled, and even after 20,000 the figures swung by a factor of three from run to run.
+    private const int WarmUpFrames = 60_000;
     private const int MeasuredFrames = 20_000;
     private const int Loads = 50;
     private const int DefaultSeed = 20;
