@@ -11,8 +11,10 @@ const string Usage = """
                                    The route noted in a map is tried first; --search always searches anew;
                                    --routes also prints each route
       build-levels                 write content/Levels/LevelNNN.tmj from the text layouts in tools/Vexmire.Tools/Levels
-      bench-sim [LEVEL] [--seed N] simulation steps per second and bytes per step in the level screen (default: the
-                                   largest shipped level; the seed fixes the coin roll and the dashes)
+      bench-sim [LEVEL] [--seed N] in the level screen (default: the largest shipped level), simulation steps per
+                                   second and bytes per step (the level view's step alone), then whole frames per
+                                   second and bytes per frame (draw lists included); the seed fixes the coin roll
+                                   and the dashes
     """;
 
 if (args.Length == 0)

@@ -25,6 +25,7 @@ public sealed class Engine
     private static Engine? _current;
     private readonly List<Component> _runnable = new();
     private readonly List<Camera> _cameras = new();
+    private readonly List<Canvas> _canvases = new();
     private readonly RenderQueue _renderQueue = new();
 
     public Engine(EngineOptions options)
@@ -108,18 +109,19 @@ public sealed class Engine
         Guard(static e => e.Ui.HandleInput(e.Input, e.ScreenSize), this);
 
         _runnable.Clear();
-        Scenes.CollectRunnable(_runnable);
+        Scenes.CollectRunnable(_runnable, ComponentRoles.Runs);
         foreach (var c in _runnable)
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
-            Guard(static c => c.Start(), c);
+            if ((c.Roles & ComponentRoles.Starts) != 0) Guard(static c => c.Start(), c);
         }
+        // The cheap check of the type's roles first: the activity check walks up the tree.
         foreach (var c in _runnable)
-            if (c.Started && c.IsActiveAndEnabled) Guard(static c => c.Update(), c);
+            if ((c.Roles & ComponentRoles.Updates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.Update(), c);
         Guard(static e => e.Tweens.Update(e.Clock.DeltaTime), this);
         foreach (var c in _runnable)
-            if (c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
+            if ((c.Roles & ComponentRoles.LateUpdates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
 
         Guard(static s => s.ApplyPendingLoad(), Scenes);
         SavePreferences();
@@ -132,16 +134,22 @@ public sealed class Engine
         _renderQueue.DebugOverlay = DebugOverlay;
         _renderQueue.CanvasScale = new Vector2(CanvasScaler.Scale(ScreenSize));
         _renderQueue.CanvasOffset = CanvasScaler.Offset(ScreenSize);
-        _renderQueue.Camera = MainCamera()?.View;
         _runnable.Clear();
-        Scenes.CollectRunnable(_runnable);
+        Scenes.CollectRunnable(_runnable, ComponentRoles.Shows);
+        // One walk gathers the draws, the camera and the canvases, all in scene order.
+        _canvases.Clear();
+        Camera? camera = null;
         foreach (var c in _runnable)
         {
-            if (c is IWorldRenderable r && c.IsActiveAndEnabled) r.CollectDraws(_renderQueue);
-            if (DebugOverlay && c is IDebugRenderable d && c.IsActiveAndEnabled) d.CollectDebug(_renderQueue);
+            if (!c.IsActiveAndEnabled) continue;
+            if ((c.Roles & ComponentRoles.DrawsWorld) != 0) ((IWorldRenderable)c).CollectDraws(_renderQueue);
+            if (DebugOverlay && (c.Roles & ComponentRoles.DrawsDebug) != 0) ((IDebugRenderable)c).CollectDebug(_renderQueue);
+            if (c is Camera candidate) camera = MainOf(camera, candidate);
+            else if (c is Canvas canvas) _canvases.Add(canvas);
         }
+        _renderQueue.Camera = camera?.View;
         _renderQueue.SortWorld();
-        Ui.Collect(Scenes, _renderQueue);
+        Ui.Collect(_canvases, _renderQueue);
         return _renderQueue;
     }
 
@@ -151,9 +159,12 @@ public sealed class Engine
         Scenes.FindAll(_cameras);
         Camera? best = null;
         foreach (var camera in _cameras)
-            if (camera.IsActiveAndEnabled && (best is null || camera.Depth > best.Depth)) best = camera;
+            if (camera.IsActiveAndEnabled) best = MainOf(best, camera);
         return best;
     }
+
+    // The deepest camera draws; of equal depths, the first in scene order.
+    private static Camera MainOf(Camera? best, Camera candidate) => best is null || candidate.Depth > best.Depth ? candidate : best;
 
     private void SavePreferences()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Foundation.Scenes;
 using Foundation.UI;
 
 namespace Foundation.Rendering;
@@ -9,14 +10,16 @@ public sealed class RenderQueue
 {
     private List<SpriteDraw> _world = new();
     private List<SpriteDraw> _sorted = new();
-    private readonly List<DrawKey> _keys = new();
+    private readonly List<long> _keys = new();
+    private readonly List<Bucket> _buckets = new();
     private readonly List<UiDraw> _ui = new();
     private readonly List<DebugShape> _debug = new();
 
     public CameraView? Camera { get; internal set; }
-    public IReadOnlyList<SpriteDraw> World => _world;
-    public IReadOnlyList<UiDraw> Ui => _ui;
-    public IReadOnlyList<DebugShape> Debug => _debug;
+    // Views with the lists' own struct enumerators: a renderer's foreach over them makes no garbage.
+    public ReadOnlyListView<SpriteDraw> World => new(_world);
+    public ReadOnlyListView<UiDraw> Ui => new(_ui);
+    public ReadOnlyListView<DebugShape> Debug => new(_debug);
     public Vector2 CanvasScale { get; internal set; } = Vector2.One;
     public Vector2 CanvasOffset { get; internal set; }
 
@@ -43,22 +46,66 @@ public sealed class RenderQueue
     internal void SortWorld()
     {
         _keys.Clear();
-        for (var i = 0; i < _world.Count; i++) _keys.Add(new DrawKey(_world[i].SortingLayer, _world[i].SortingOrder, i));
-        CollectionsMarshal.AsSpan(_keys).Sort();
+        _buckets.Clear();
+        var run = 0;
+        for (var i = 0; i < _world.Count; i++)
+        {
+            var key = KeyOf(_world[i]);
+            _keys.Add(key);
+            // Neighbours in the scene mostly share a key (a tile map's cells, an entity's parts): look up each run once.
+            if (i == 0 || key != _keys[i - 1]) run = BucketFor(key);
+            CollectionsMarshal.AsSpan(_buckets)[run].Count++;
+        }
         _sorted.Clear();
-        foreach (var key in _keys) _sorted.Add(_world[key.Index]);
+        CollectionsMarshal.SetCount(_sorted, _world.Count);
+        var buckets = CollectionsMarshal.AsSpan(_buckets);
+        var start = 0;
+        foreach (ref var bucket in buckets)
+        {
+            bucket.Next = start;
+            start += bucket.Count;
+        }
+        var sorted = CollectionsMarshal.AsSpan(_sorted);
+        var bucketIndex = 0;
+        for (var i = 0; i < _world.Count; i++)
+        {
+            if (i == 0 || _keys[i] != _keys[i - 1]) bucketIndex = IndexOfBucket(_keys[i]);
+            sorted[buckets[bucketIndex].Next++] = _world[i];
+        }
         (_world, _sorted) = (_sorted, _world);
     }
 
-    // Sorting keys instead of the draws themselves keeps the swaps small; the index makes the sort stable.
-    private readonly record struct DrawKey(int Layer, int Order, int Index) : IComparable<DrawKey>
+    // Layer in the high half, order in the low half (its sign bit flipped), so one comparison of longs orders both.
+    private static long KeyOf(in SpriteDraw draw) => (long)draw.SortingLayer << 32 | (uint)(draw.SortingOrder ^ int.MinValue);
+
+    // A counting sort over the distinct keys: there are only a few (one per kind of thing drawn), kept sorted.
+    private int BucketFor(long key)
     {
-        public int CompareTo(DrawKey other)
+        var at = IndexOfBucket(key);
+        if (at >= 0) return at;
+        _buckets.Insert(~at, new Bucket(key));
+        return ~at;
+    }
+
+    private int IndexOfBucket(long key)
+    {
+        int low = 0, high = _buckets.Count - 1;
+        while (low <= high)
         {
-            var c = Layer.CompareTo(other.Layer);
-            if (c == 0) c = Order.CompareTo(other.Order);
-            return c != 0 ? c : Index.CompareTo(other.Index);
+            var mid = (low + high) >>> 1;
+            var c = _buckets[mid].Key.CompareTo(key);
+            if (c == 0) return mid;
+            if (c < 0) low = mid + 1;
+            else high = mid - 1;
         }
+        return ~low;
+    }
+
+    private struct Bucket(long key)
+    {
+        public readonly long Key = key;
+        public int Count;
+        public int Next;
     }
 }
 

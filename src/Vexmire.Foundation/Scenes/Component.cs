@@ -8,6 +8,8 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    protected Component() => Roles = ComponentRoleTable.For(GetType());
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public string Name => SceneObject.Name;
@@ -16,6 +18,7 @@ public abstract class Component
     internal bool Started { get; set; }
     internal bool EnabledCalled { get; set; }
     internal bool Destroyed { get; set; }
+    internal ComponentRoles Roles { get; }
 
     public bool IsDestroyed => Destroyed;
 

@@ -53,9 +53,9 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal void CollectRunnable(List<Component> into)
+    internal void CollectRunnable(List<Component> into, ComponentRoles roles)
     {
-        foreach (var root in _roots) root.CollectRunnable(into);
+        foreach (var root in _roots) root.CollectRunnable(into, roles);
     }
 
     internal void Unload()

@@ -54,10 +54,10 @@ public sealed class SceneManager
         pending.Done.TrySetResult(scene);
     }
 
-    internal void CollectRunnable(List<Component> into)
+    internal void CollectRunnable(List<Component> into, ComponentRoles roles)
     {
-        Persistent.CollectRunnable(into);
-        Current?.CollectRunnable(into);
+        Persistent.CollectRunnable(into, roles);
+        Current?.CollectRunnable(into, roles);
     }
 
     public SceneObject? Find(string name) => Current?.Find(name) ?? Persistent.Find(name);

@@ -258,12 +258,13 @@ public sealed class SceneObject
         c.OnDisable();
     }
 
-    internal void CollectRunnable(List<Component> into)
+    /// <summary>Adds the enabled components of this subtree that play any of <paramref name="roles"/>, in scene order.</summary>
+    internal void CollectRunnable(List<Component> into, ComponentRoles roles)
     {
         if (!_activeSelf || IsDestroyed) return;
         foreach (var c in _components)
-            if (c.EnabledCalled && !c.Destroyed) into.Add(c);
-        foreach (var child in Transform.Children) child.SceneObject.CollectRunnable(into);
+            if ((c.Roles & roles) != 0 && c.EnabledCalled && !c.Destroyed) into.Add(c);
+        foreach (var child in Transform.Children) child.SceneObject.CollectRunnable(into, roles);
     }
 
     public override string ToString() => $"{Name}#{InstanceId}";

@@ -14,11 +14,13 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, double> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
+    private readonly PreferenceFileWriter _writer;
 
     public PreferenceStore(string filePath, TimeProvider? time = null)
     {
         FilePath = Path.GetFullPath(filePath);
         _time = time ?? TimeProvider.System;
+        _writer = new PreferenceFileWriter(FilePath);
         Load();
     }
 
@@ -47,22 +49,7 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!IsDirty) return;
-        var root = new JObject
-        {
-            ["ints"] = JObject.FromObject(_ints),
-            ["floats"] = JObject.FromObject(_floats),
-            ["strings"] = JObject.FromObject(_strings),
-        };
-        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-        var temp = FilePath + ".tmp";
-        using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var writer = new StreamWriter(stream))
-        {
-            writer.Write(root.ToString(Formatting.Indented));
-            writer.Flush();
-            stream.Flush(flushToDisk: true);
-        }
-        File.Move(temp, FilePath, overwrite: true);
+        _writer.Write(_ints, _floats, _strings);
         IsDirty = false;
     }
 

@@ -33,6 +33,13 @@ public sealed class Sequence : TweenBase
         return this;
     }
 
+    internal override void Rewind()
+    {
+        base.Rewind();
+        _lastTime = -1f;
+        foreach (var (_, tween, _) in _items) tween?.Rewind();
+    }
+
     protected override void Apply(float progress, float time)
     {
         var fire = true;

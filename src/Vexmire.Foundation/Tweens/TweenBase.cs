@@ -25,6 +25,29 @@ public abstract class TweenBase
     /// <summary>Set when this tween is part of a sequence, which then drives it.</summary>
     internal bool IsNested { get; set; }
 
+    /// <summary>Set while a runner holds this tween.</summary>
+    internal bool IsOnRunner { get; set; }
+
+    /// <summary>
+    /// Plays the tween again from its beginning, delay included, on the running engine, whether it ended, was
+    /// killed or is still playing; its settings and callbacks stay. A tween that plays again and again is built
+    /// once this way instead of anew each time.
+    /// </summary>
+    public void Restart()
+    {
+        if (IsNested) throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
+        Rewind();
+        if (!IsOnRunner) Tweens.Runner?.Play(this);
+    }
+
+    /// <summary>Back to the state it was built in.</summary>
+    internal virtual void Rewind()
+    {
+        _elapsed = 0f;
+        IsComplete = false;
+        IsKilled = false;
+    }
+
     /// <summary>Stops the tween; with <paramref name="complete"/> it first jumps to its end and runs its callbacks.</summary>
     public void Kill(bool complete = false)
     {
@@ -60,7 +83,9 @@ public abstract class TweenBase
             var lastLoop = Math.Max(Loops, 1) - 1;
             ApplyLoop(lastLoop, duration, duration);
             IsComplete = true;
-            foreach (var action in CompletionCallbacks.ToArray()) action();
+            // Callbacks added while these run wait for the next completion.
+            var count = CompletionCallbacks.Count;
+            for (var i = 0; i < count; i++) CompletionCallbacks[i]();
             return;
         }
         IsComplete = false;

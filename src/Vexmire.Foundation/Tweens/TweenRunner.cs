@@ -11,6 +11,7 @@ public sealed class TweenRunner
     public T Play<T>(T tween) where T : TweenBase
     {
         _added.Add(tween);
+        tween.IsOnRunner = true;
         return tween;
     }
 
@@ -18,6 +19,7 @@ public sealed class TweenRunner
     {
         _added.Remove(tween);
         _active.Remove(tween);
+        tween.IsOnRunner = false;
     }
 
     public void Update(float dt)
@@ -32,6 +34,7 @@ public sealed class TweenRunner
             var tween = _active[i];
             if (tween.IsNested || !tween.Advance(dt))
             {
+                tween.IsOnRunner = false;
                 _active.RemoveAt(i);
                 i--;
             }
@@ -53,6 +56,8 @@ public sealed class TweenRunner
 
     public void Clear()
     {
+        foreach (var tween in _active) tween.IsOnRunner = false;
+        foreach (var tween in _added) tween.IsOnRunner = false;
         _active.Clear();
         _added.Clear();
     }

@@ -10,6 +10,7 @@ public sealed class ValueTween<T> : TweenBase
     private readonly float _duration;
     private T _start = default!;
     private bool _started;
+    private bool _fixedStart;
 
     public ValueTween(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
@@ -22,7 +23,14 @@ public sealed class ValueTween<T> : TweenBase
     public ValueTween<T> SetEase(Ease ease) { Ease = ease; return this; }
 
     /// <summary>Starts from this value instead of the one read when the tween begins.</summary>
-    public ValueTween<T> From(T start) { _start = start; _started = true; _setter(start); return this; }
+    public ValueTween<T> From(T start) { _start = start; _started = true; _fixedStart = true; _setter(start); return this; }
+
+    internal override void Rewind()
+    {
+        base.Rewind();
+        if (_fixedStart) _setter(_start);
+        else _started = false;
+    }
 
     protected override void Apply(float progress, float time)
     {

@@ -32,16 +32,29 @@ public sealed class UiSystem
     /// <summary>Whether a keyboard-answerable panel is open.</summary>
     public bool HasFocusScope => ActiveScope() is not null;
 
-    internal void Collect(SceneManager scenes, RenderQueue queue)
+    /// <summary>Draws the given canvases, active ones in scene order, from the lowest sort order up.</summary>
+    internal void Collect(IReadOnlyList<Canvas> canvases, RenderQueue queue)
     {
         _canvases.Clear();
-        scenes.FindAll(_canvases);
-        _canvases.Sort((a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        _canvases.AddRange(canvases);
+        StableSortByOrder(_canvases);
         _targets.Clear();
         foreach (var canvas in _canvases)
             if (canvas.IsActiveAndEnabled)
                 CollectTree(canvas.SceneObject, UiLayout.CanvasRect, UiLayout.Affine.Identity, Color.White, null, queue);
         queue.UiClip = null;
+    }
+
+    // Insertion sort: stable, so canvases of equal order keep their scene order, and there are only a few.
+    private static void StableSortByOrder(List<Canvas> canvases)
+    {
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].SortOrder > canvas.SortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = canvas;
+        }
     }
 
     private void CollectTree(SceneObject obj, Rect parentRect, UiLayout.Affine parentMap, Color tint, Rect? clip, RenderQueue queue)

@@ -23,6 +23,36 @@ public class LifecycleTests
         }
     }
 
+    private abstract class Ticking : Component
+    {
+        public int Ticks;
+        protected internal override void Update() => Ticks++;
+    }
+
+    private sealed class InheritedTicker : Ticking;
+
+    private sealed class LateOnly : Component
+    {
+        public int Starts, Lates;
+        protected internal override void Start() => Starts++;
+        protected internal override void LateUpdate() => Lates++;
+    }
+
+    [Fact]
+    public void A_hook_inherited_from_a_base_class_or_a_late_update_alone_runs_every_frame_while_enabled()
+    {
+        using var fx = new EngineFixture();
+        var obj = fx.Scene.Create("probe");
+        var ticker = obj.AddComponent<InheritedTicker>();
+        var late = obj.AddComponent<LateOnly>();
+        fx.Host.RunFrames(3);
+        late.Enabled = false;
+        ticker.Enabled = false;
+        fx.Host.RunFrames(2);
+
+        Assert.Equal((3, 1, 3), (ticker.Ticks, late.Starts, late.Lates));
+    }
+
     [Fact]
     public void Hooks_run_in_order_and_only_while_in_a_loaded_scene()
     {

@@ -22,6 +22,27 @@ public class PreferenceStoreTests
         Assert.Equal(5, again.GetInt("missing", 5));
     }
 
+    [Theory]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    [InlineData(float.NegativeInfinity)]
+    [InlineData(float.MaxValue)]
+    [InlineData(-0.1f)]
+    public void Any_float_and_a_string_with_quotes_and_lines_survive_saves_over_one_another(float value)
+    {
+        using var dir = new TempDirectory();
+        var store = new PreferenceStore(dir.File("prefs.json"));
+        const string record = "{\"name\":\"a \\\"b\\\" <c> & ü 😀\",\n\"n\":1}";
+        store.SetString("record", "a much longer text than the next one, so that the next save must cut the file short");
+        store.Save();
+        store.SetFloat("value", value);
+        store.SetString("record", record);
+        store.Save();
+
+        var again = new PreferenceStore(dir.File("prefs.json"));
+        Assert.Equal((value, record), (again.GetFloat("value"), again.GetString("record")));
+    }
+
     [Fact]
     public void A_crash_during_a_save_leaves_the_previous_file_intact()
     {

@@ -47,6 +47,35 @@ public class TweenTests
         Assert.Equal(0, runner.ActiveCount);
     }
 
+    [Theory]
+    [InlineData("ended")]
+    [InlineData("killed, still held by the runner")]
+    [InlineData("playing")]
+    public void A_restarted_sequence_plays_once_more_from_the_start_with_its_callbacks(string state)
+    {
+        var runner = new TweenRunner();
+        Tweens.Runner = runner;
+        var value = 0f;
+        var log = new List<string>();
+        var sequence = Tweens.Sequence()
+            .AppendCallback(() => log.Add($"start at {value}"))
+            .Append(Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => log.Add("end"));
+        sequence.OnComplete(() => log.Add("complete"));
+        Run(runner, state == "ended" ? 1.2f : 0.5f);
+        if (state.StartsWith("killed")) sequence.Kill();
+        log.Clear();
+        value = 4f;
+
+        sequence.Restart();
+        Run(runner, 0.5f);
+        Assert.Equal(7f, value, 3);
+        Run(runner, 0.6f);
+        Assert.Equal((10f, false), (value, sequence.IsActive));
+        Assert.Equal(["start at 4", "end", "complete"], log);
+        Assert.Equal(0, runner.ActiveCount);
+    }
+
     [Fact]
     public void A_sequence_plays_its_steps_in_turn_with_waits_and_callbacks()
     {

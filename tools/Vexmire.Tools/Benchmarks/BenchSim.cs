@@ -24,13 +24,16 @@ namespace Vexmire.Tools.Benchmarks;
 /// default the shipped level with the most entities) in the player's level screen, with the game's services
 /// started, through the host's whole frame loop including the draw lists, a random dash every half second or so,
 /// and after a warm-up times 20,000 frames of 1/60 s, each one simulation step, counting the bytes allocated on
-/// the frame thread. The seed fixes both the dashes and which dots become coins, so runs repeat. A won or lost
-/// level is started again at once; frames that end on a result, show a dialog or start the level again are left
-/// out: that is level loading, timed on its own.
+/// the frame thread. Two figures come out of the same frames: the level view's simulation steps alone, and the
+/// whole frames around them. The seed fixes both the dashes and which dots become coins, so runs repeat. A won or
+/// lost level is started again at once; frames that end on a result, show a dialog or start the level again are
+/// left out: that is level loading, timed on its own.
 /// </summary>
 public static class BenchSim
 {
-    private const int WarmUpFrames = 2_000;
+    // Long enough for the runtime to have recompiled the frame's code fully optimised: after 2,000 frames much of it
+    // still ran as first compiled, and even after 20,000 the figures swung by a factor of three from run to run.
+    private const int WarmUpFrames = 60_000;
     private const int MeasuredFrames = 20_000;
     private const int Loads = 50;
     private const int DefaultSeed = 20;
@@ -48,9 +51,9 @@ public static class BenchSim
             host.Engine.MakeCurrent();
             var map = named.Length > 0 ? Path.GetFullPath(named[0]) : Largest(host, layout.ShippedMaps());
             var (cold, warm) = TimeLoads(host, map, seed);
-            var (stepsPerSecond, bytesPerStep, entities) = TimeSteps(host, map, seed);
+            var (steps, frames, entities) = TimeFrames(host, map, seed);
             Console.WriteLine($"level={Path.GetFileNameWithoutExtension(map)} entities={entities} seed={seed} load_ms_first={cold:F2} load_ms_warm={warm:F2}");
-            Console.WriteLine($"steps_per_s={stepsPerSecond:F0} alloc_per_step={bytesPerStep:F1}");
+            Console.WriteLine($"steps_per_s={steps.PerSecond:F0} alloc_per_step={steps.BytesEach:F1} frames_per_s={frames.PerSecond:F0} alloc_per_frame={frames.BytesEach:F1}");
             return 0;
         }
         finally
@@ -88,19 +91,20 @@ public static class BenchSim
         return (times[0], warm[warm.Length / 2]);
     }
 
-    private static (double StepsPerSecond, double BytesPerStep, int Entities) TimeSteps(HeadlessHost host, string map, int seed)
+    private static (Tally Steps, Tally Frames, int Entities) TimeFrames(HeadlessHost host, string map, int seed)
     {
         var screen = OpenLevelScreen(host, map);
         var view = screen._levelView;
         view.CoinRoll = new Random(seed).NextDouble;
         screen.RestartLevel();
+        var stepsOfFrame = new Tally();
+        view.StepStarting += stepsOfFrame.Begin;
+        view.StepFinished += stepsOfFrame.End;
         var random = new Random(seed);
         var dialogs = new List<Game.UI.Dialog>();
         var wait = 0;
-        var elapsed = TimeSpan.Zero;
-        long bytes = 0;
-        var measured = 0;
-        for (var frame = 0; measured < MeasuredFrames; frame++)
+        Tally frame = new(), steps = new(), frames = new();
+        for (var index = 0; frames.Count < MeasuredFrames; index++)
         {
             var interrupted = DismissDialogs(host, dialogs);
             if (interrupted && screen.IsPaused) screen.RestartLevel();
@@ -112,17 +116,18 @@ public static class BenchSim
                 wait = random.Next(10, 50);
             }
             var level = view.EntityManager;
-            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-            var started = Stopwatch.GetTimestamp();
+            frame.Clear();
+            stepsOfFrame.Clear();
+            frame.Begin();
             host.RunFrame();
-            var took = Stopwatch.GetElapsedTime(started);
-            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-            if (frame < WarmUpFrames || interrupted || screen.IsPaused || !ReferenceEquals(level, view.EntityManager)) continue;
-            elapsed += took;
-            bytes += allocated;
-            measured++;
+            frame.End();
+            if (index < WarmUpFrames || interrupted || screen.IsPaused || !ReferenceEquals(level, view.EntityManager)) continue;
+            frames.Add(frame);
+            steps.Add(stepsOfFrame);
         }
-        return (measured / elapsed.TotalSeconds, bytes / (double)measured, view.EntityManager!.Entities.Count);
+        view.StepStarting -= stepsOfFrame.Begin;
+        view.StepFinished -= stepsOfFrame.End;
+        return (steps, frames, view.EntityManager!.Entities.Count);
     }
 
     // A new player is routed into the level screen; past the control tutorial, the map opens in a screen of its own.
@@ -150,6 +155,41 @@ public static class BenchSim
         host.Engine.Scenes.FindAll(dialogs);
         foreach (var dialog in dialogs) dialog.SceneObject.Destroy();
         return dialogs.Count > 0;
+    }
+
+    /// <summary>The time and the bytes allocated on this thread over runs of one stretch of code, summed.</summary>
+    private sealed class Tally
+    {
+        private long _startedAt;
+        private long _bytesAtStart;
+
+        public int Count { get; private set; }
+        public long Ticks { get; private set; }
+        public long Bytes { get; private set; }
+        public double PerSecond => Count / (Ticks / (double)Stopwatch.Frequency);
+        public double BytesEach => Bytes / (double)Count;
+
+        public void Begin()
+        {
+            _bytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+            _startedAt = Stopwatch.GetTimestamp();
+        }
+
+        public void End()
+        {
+            Ticks += Stopwatch.GetTimestamp() - _startedAt;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - _bytesAtStart;
+            Count++;
+        }
+
+        public void Add(Tally other)
+        {
+            Count += other.Count;
+            Ticks += other.Ticks;
+            Bytes += other.Bytes;
+        }
+
+        public void Clear() => (Count, Ticks, Bytes) = (0, 0, 0);
     }
 
     /// <summary>A level view of its own, outside any screen, for loading maps over and over.</summary>

@@ -59,6 +59,10 @@ public class LevelView : Component
         return this;
     }
 
+    /// <summary>Raised before and after each simulation step, so that tools can time the simulation apart from the rest of the frame.</summary>
+    public event Action? StepStarting;
+    public event Action? StepFinished;
+
     /// <summary>Frame time not yet simulated.</summary>
     internal float AccumulatedTime => _accumulatedTime;
 
@@ -105,16 +109,24 @@ public class LevelView : Component
         while (_accumulatedTime >= MaxTimeStep)
         {
             _accumulatedTime -= MaxTimeStep;
-            EntityManager?.ProcessUpdate(MaxTimeStep);
+            Step(MaxTimeStep);
         }
         if (_accumulatedTime >= MinTimeStep)
         {
-            EntityManager?.ProcessUpdate(_accumulatedTime);
+            Step(_accumulatedTime);
             _accumulatedTime = 0f;
         }
         if (!_isEnded) return;
         _endElapsed += delta;
         if (_endElapsed >= _configManager.GameEndDelay) Result = _endResult;
+    }
+
+    private void Step(float delta)
+    {
+        if (EntityManager is not { } manager) return;
+        StepStarting?.Invoke();
+        manager.ProcessUpdate(delta);
+        StepFinished?.Invoke();
     }
 
     public void DestroyLevel()

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine.Components;
 using Engine.Manager;
 
@@ -9,10 +10,14 @@ namespace Engine.Entities;
 /// </summary>
 public static class LethalContact
 {
+    // The two undos of a level are made once, so that a death or a broken shield makes no garbage.
+    private static readonly ConditionalWeakTable<IEntityManager, Rollbacks> RollbacksOf = new();
+
     /// <param name="undoDash">Whether the rollback moves the player back to where its last dash began.</param>
     public static void Apply(IEntityManager manager, Player player, bool undoDash)
     {
-        var rollback = Rollback(manager, undoDash);
+        var rollbacks = RollbacksOf.GetValue(manager, static m => new Rollbacks(m));
+        var rollback = undoDash ? rollbacks.UndoingDash : rollbacks.KeepingDash;
         if (player.IsShieldEnabled)
         {
             player.DisableShield();
@@ -22,7 +27,19 @@ public static class LethalContact
         manager.StateManager.Fail(rollback);
     }
 
-    private static Action Rollback(IEntityManager manager, bool undoDash) => () =>
+    private sealed class Rollbacks
+    {
+        public Rollbacks(IEntityManager manager)
+        {
+            KeepingDash = () => Rollback(manager, undoDash: false);
+            UndoingDash = () => Rollback(manager, undoDash: true);
+        }
+
+        public Action KeepingDash { get; }
+        public Action UndoingDash { get; }
+    }
+
+    private static void Rollback(IEntityManager manager, bool undoDash)
     {
         manager.StateManager.ResetTriggered();
         var rollbackers = manager.FindComponents<Rollbacker>();
@@ -30,5 +47,5 @@ public static class LethalContact
         if (!undoDash) return;
         manager.StateManager.Pop();
         manager.PlayerManager.Player?.Stop();
-    };
+    }
 }

@@ -21,7 +21,9 @@ public class SpikeTrap : Entity, IContactHandler
 
     private SpriteRenderer _renderer = null!;
     private Collider _collider = null!;
-    private TweenBase? _tween;
+    private Action _riseLater = null!;
+    private Sequence? _rise;
+    private IConfigManager? _riseConfig;
 
     public bool IsActivated { get; set; }
     public bool IsActivating { get; set; }
@@ -37,6 +39,7 @@ public class SpikeTrap : Entity, IContactHandler
             SetActivated(false);
         }).OnEnd(KillTween);
         GetComponent<Rollbacker>()!.OnRollback(Deactivate);
+        _riseLater = Rise;
     }
 
     protected override void OnDestroy() => KillTween();
@@ -45,7 +48,7 @@ public class SpikeTrap : Entity, IContactHandler
     {
         if (IsActivated || IsActivating) return;
         IsActivating = true;
-        GetComponent<Scheduler>()!.ScheduleOnce("activate", Manager.ConfigManager.SpikeTrapActivationDuration, Rise);
+        GetComponent<Scheduler>()!.ScheduleOnce("activate", Manager.ConfigManager.SpikeTrapActivationDuration, _riseLater);
     }
 
     public void Deactivate()
@@ -84,7 +87,15 @@ public class SpikeTrap : Entity, IContactHandler
         _renderer.SceneObject.SetActive(true);
         manager.Dispatch(o => o.OnSpikeTrapActivated?.Invoke());
         MoveSpike(Sunk);
-        _tween = Tweens.Sequence()
+        // A trap rises again and again: its rise is built once (per tuning) and played again from the start.
+        if (_rise is not null && ReferenceEquals(_riseConfig, config))
+        {
+            _rise.Restart();
+            return;
+        }
+        _rise?.Kill();
+        _riseConfig = config;
+        _rise = Tweens.Sequence()
             .Append(SpikeTo(Peeking, RiseStepDuration, config.SpikeTrapAppearEase))
             .AppendInterval(config.SpikeTrapAppearDuration)
             .AppendCallback(() => SetActivated(true))
@@ -97,11 +108,7 @@ public class SpikeTrap : Entity, IContactHandler
     private ValueTween<float> SpikeTo(float y, float duration, Ease ease) =>
         Tweens.To(() => _renderer.Transform.LocalPosition.Y, MoveSpike, y, duration).SetEase(ease);
 
-    private void KillTween()
-    {
-        _tween?.Kill();
-        _tween = null;
-    }
+    private void KillTween() => _rise?.Kill();
 
     void IContactHandler.OnTriggerEnter(Collider own, Collider other)
     {

@@ -418,9 +418,14 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             flash.AddComponent<RectTransform>().Stretch();
             _blinkEffect = flash.AddComponent(new Image { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
         }
-        _blinkTween?.Kill();
         var image = _blinkEffect;
         image.SceneObject.SetActive(true);
+        // Built once and played again from the start at every flash.
+        if (_blinkTween is not null)
+        {
+            _blinkTween.Restart();
+            return;
+        }
         _blinkTween = Tweens.Sequence().SetTarget(this)
             .Append(image.FadeTo(1f, BlinkSeconds))
             .Append(image.FadeTo(0f, BlinkSeconds))
