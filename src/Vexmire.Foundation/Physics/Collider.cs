@@ -28,6 +28,7 @@ public abstract class Collider : Component, IDebugRenderable
     private PhysicsWorld? _world;
     private Matrix4x4 _builtPose;
     private Vector3 _builtScale;
+    private (nkast.Aether.Physics2D.Common.Vector2 Position, float Angle) _builtBodyPose;
 
     /// <summary>Whether the collider only reports overlaps instead of blocking. Switching it restarts its contacts.</summary>
     public bool IsTrigger
@@ -161,6 +162,7 @@ public abstract class Collider : Component, IDebugRenderable
         var body = AttachedRigidBody?.PullTransform() ?? _world.Ground;
         _builtPose = Transform.LocalToWorld;
         _builtScale = Transform.LossyScale;
+        _builtBodyPose = (body.Position, body.Rotation);
         var builder = new ShapeBuilder(_builtPose, body.Position.ToNumerics(), body.Rotation, _offset);
         DescribeShapes(builder);
         foreach (var (shape, aether) in builder.Shapes)
@@ -223,12 +225,15 @@ public abstract class Collider : Component, IDebugRenderable
         var world = PhysicsWorld.ForScene(scene);
         var host = GetComponentInParent<RigidBody>();
         var attached = host is { Native: not null } ? host : null;
-        // Parked shapes are in the body's frame, so they still fit a collider on the body's own object at the scale they were built for.
+        // Parked shapes are in the body's frame, so they still fit a collider on the body's own object at the scale they
+        // were built for, and one on a child (a trap's blade) that stands where it was built on a body that has not moved.
+        var native = attached?.PullTransform();
         var fits = attached is null
             ? body == world.Ground && Transform.LocalToWorld == _builtPose
-            : body == attached.Native && attached.SceneObject == SceneObject && Transform.LossyScale == _builtScale;
+            : body == native && (attached.SceneObject == SceneObject
+                ? Transform.LossyScale == _builtScale
+                : Transform.LocalToWorld == _builtPose && (body.Position, body.Rotation) == _builtBodyPose);
         if (!fits) return false;
-        attached?.PullTransform();
         (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
         (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
         _parkedOn = null;

@@ -155,6 +155,28 @@ public sealed class BodyTests
         Assert.Equal(new Bounds(new Vector2(2.5f, 1.5f), new Vector2(5.5f, 2.5f)), platform.GetComponent<BoxCollider>()!.Bounds);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.8f)]
+    public void A_collider_on_a_child_switched_back_on_stands_where_the_child_is_now(float sunk)
+    {
+        // A trap's blade: the collider sits on a child of the body and moves while switched off.
+        var physics = new PhysicsScene();
+        var trap = physics.Body("trap", new Vector2(3, 3), BodyKind.Static, out _, boxSize: new Vector2(0.2f, 0.2f));
+        var blade = physics.Scene.Create("blade");
+        blade.Transform.SetParent(trap.Transform, keepWorldPose: false);
+        var collider = blade.AddComponent<BoxCollider>();
+        collider.Size = Vector2.One;
+        physics.World.Step(PhysicsScene.Step);
+
+        collider.Enabled = false;
+        blade.Transform.LocalPosition = new Vector3(0, sunk, 0);
+        physics.World.Step(PhysicsScene.Step);
+        collider.Enabled = true;
+
+        Assert.Equal(new Bounds(new Vector2(2.5f, 2.5f + sunk), new Vector2(3.5f, 3.5f + sunk)), collider.Bounds);
+    }
+
     [Fact]
     public void The_debug_overlay_outlines_colliders_in_world_units()
     {

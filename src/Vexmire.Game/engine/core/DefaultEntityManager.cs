@@ -49,7 +49,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
     private readonly Action<float> _physics;
     private readonly TypeNameCache _nameCache = new();
     private readonly TypeTreeCache<Entity> _treeCache = new();
-    private readonly Dictionary<string, IList> _cachedComponents = new();
+    private Dictionary<string, IList> _cachedComponents = new();
     private readonly Action<Entity, Entity> _collisionEnteredCallback;
     private readonly Action<Entity, Entity> _collisionExitedCallback;
     private readonly List<ICollisionListener> _listeners = new();
@@ -59,14 +59,22 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
     private bool _isAddingEntities;
     private bool _isRemovingEntities;
     private bool _isUpdating;
-    private readonly List<Entity> _entities = new();
+    private List<Entity> _entities = new();
 
     /// <param name="view">The parent of every level entity.</param>
     /// <param name="physics">Advances the level's physics world by the given seconds; nothing else steps it.</param>
-    public DefaultEntityManager(Transform view, Action<float> physics)
+    /// <param name="emptied">The previous level's manager once its level was destroyed: its lists are taken over with
+    /// their room, so that playing a level again does not grow them anew.</param>
+    public DefaultEntityManager(Transform view, Action<float> physics, DefaultEntityManager? emptied = null)
     {
         View = view;
         _physics = physics;
+        if (emptied is { _entities.Count: 0 })
+        {
+            (_cachedComponents, emptied._cachedComponents) = (emptied._cachedComponents, _cachedComponents);
+            (_entities, emptied._entities) = (emptied._entities, _entities);
+            foreach (var list in _cachedComponents.Values) list.Clear();
+        }
         _collisionEnteredCallback = (lhs, rhs) =>
         {
             for (var i = _listeners.Count - 1; i >= 0; i--) _listeners[i].OnEntered(lhs, rhs, this);

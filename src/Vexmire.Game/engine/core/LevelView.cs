@@ -69,7 +69,7 @@ public class LevelView : Component
     public void LoadLevel(ITileMap tileMap, IController controller, ICamera camera)
     {
         var world = _physics();
-        var entityManager = new DefaultEntityManager(Transform, world.Step);
+        var entityManager = new DefaultEntityManager(Transform, world.Step, EntityManager as DefaultEntityManager);
         EntityManager = entityManager;
         var collectionManager = new DefaultCollectionManager(entityManager);
         var stateManager = new DefaultStateManager(entityManager);
