@@ -47,8 +47,8 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
     private const int MaxChainDepth = 2;
 
     private readonly Action<float> _physics;
-    private readonly TypeNameCache _nameCache = new();
-    private readonly TypeTreeCache<Entity> _treeCache = new();
+    private TypeNameCache _nameCache = new();
+    private TypeTreeCache<Entity> _treeCache = new();
     private Dictionary<string, IList> _cachedComponents = new();
     private readonly Action<Entity, Entity> _collisionEnteredCallback;
     private readonly Action<Entity, Entity> _collisionExitedCallback;
@@ -63,8 +63,8 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
 
     /// <param name="view">The parent of every level entity.</param>
     /// <param name="physics">Advances the level's physics world by the given seconds; nothing else steps it.</param>
-    /// <param name="emptied">The previous level's manager once its level was destroyed: its lists are taken over with
-    /// their room, so that playing a level again does not grow them anew.</param>
+    /// <param name="emptied">The previous level's manager once its level was destroyed: its lists and type caches are
+    /// taken over with their room, so that playing a level again does not grow them anew.</param>
     public DefaultEntityManager(Transform view, Action<float> physics, DefaultEntityManager? emptied = null)
     {
         View = view;
@@ -73,6 +73,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         {
             (_cachedComponents, emptied._cachedComponents) = (emptied._cachedComponents, _cachedComponents);
             (_entities, emptied._entities) = (emptied._entities, _entities);
+            (_nameCache, _treeCache) = (emptied._nameCache, emptied._treeCache);
             foreach (var list in _cachedComponents.Values) list.Clear();
         }
         _collisionEnteredCallback = (lhs, rhs) =>
