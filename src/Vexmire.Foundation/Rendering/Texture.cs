@@ -1,24 +1,51 @@
 namespace Foundation.Rendering;
 
-/// <summary>Decoded RGBA pixels (rows top to bottom, straight alpha). A host uploads them to the GPU on first use.</summary>
+/// <summary>
+/// RGBA pixels (rows top to bottom, straight alpha). A host uploads them to the GPU on first use.
+/// A picture read from a file is decoded only then, so pictures a scene loads but never draws cost only their file.
+/// </summary>
 public sealed class Texture
 {
+    private byte[]? _pixels;
+    private Func<byte[]>? _decode;
+
     public Texture(string name, int width, int height, byte[] rgba)
+        : this(name, width, height)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"Texture '{name}' needs {width * height * 4} bytes, got {rgba.Length}.");
-        Name = name; Width = width; Height = height; Pixels = rgba;
+        _pixels = Checked(rgba);
+    }
+
+    /// <summary>A picture whose pixels <paramref name="decode"/> makes when first asked for.</summary>
+    public Texture(string name, int width, int height, Func<byte[]> decode)
+        : this(name, width, height)
+    {
+        _decode = decode;
+    }
+
+    private Texture(string name, int width, int height)
+    {
+        Name = name; Width = width; Height = height;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
-    public byte[] Pixels { get; private set; }
 
-    /// <summary>Drops the decoded pixels once a host holds its own copy on the GPU.</summary>
-    internal void ReleasePixels() => Pixels = [];
+    /// <summary>The decoded pixels; empty once a host holds its own copy.</summary>
+    public byte[] Pixels => _pixels ??= Checked(_decode!());
+
+    /// <summary>Drops the decoded pixels (and what they were decoded from) once a host holds its own copy on the GPU.</summary>
+    internal void ReleasePixels()
+    {
+        _pixels = [];
+        _decode = null;
+    }
 
     /// <summary>The host's GPU copy; opaque to the game.</summary>
     public object? HostHandle { get; set; }
+
+    private byte[] Checked(byte[] rgba) =>
+        rgba.Length == Width * Height * 4 ? rgba : throw new ArgumentException($"Texture '{Name}' needs {Width * Height * 4} bytes, got {rgba.Length}.");
 
     public static Texture Solid(string name, Color color, int width = 4, int height = 4)
     {

@@ -86,13 +86,19 @@ public sealed class ResourceStore
     private object LoadTexture(string path)
     {
         var file = ResolveFile(path, ".png");
+        var png = File.ReadAllBytes(file);
+        var info = ImageInfo.FromStream(new MemoryStream(png))
+            ?? throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
+        return new Texture(path, info.Width, info.Height, () => DecodePng(path, file, png));
+    }
+
+    private static byte[] DecodePng(string path, string file, byte[] png)
+    {
         try
         {
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            return new Texture(path, image.Width, image.Height, image.Data);
+            return ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha).Data;
         }
-        catch (Exception e) when (e is not ResourceNotFoundException)
+        catch (Exception e)
         {
             throw new ResourceLoadException(path, $"{file} is not a readable PNG ({e.Message}).", e);
         }
