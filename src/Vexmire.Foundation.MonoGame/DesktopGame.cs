@@ -161,11 +161,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var pixels = new Microsoft.Xna.Framework.Color[width * height];
             GraphicsDevice.GetBackBufferData(pixels);
             for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-            using var texture = new Texture2D(GraphicsDevice, width, height);
-            texture.SetData(pixels);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using var file = File.Create(path);
-            texture.SaveAsPng(file, width, height);
+            PngWriter.Write(file, width, height, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
             Log.Info($"Screenshot saved to {Path.GetFullPath(path)} after {_framesDrawn} frames.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
