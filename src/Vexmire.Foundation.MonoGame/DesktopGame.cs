@@ -56,6 +56,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _engine.UnhandledException = Log.Exception;
         _engine.SplashSeconds = _options.SplashSeconds;
         _renderer = new MonoGameRenderer(GraphicsDevice, new FontLibrary(_engine.Resources));
+        _engine.Scenes.SceneLoaded += _ => _renderer.SceneLoaded();
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);

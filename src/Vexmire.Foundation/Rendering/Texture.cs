@@ -2,44 +2,36 @@ namespace Foundation.Rendering;
 
 /// <summary>
 /// RGBA pixels (rows top to bottom, straight alpha). A host uploads them to the GPU on first use.
-/// A picture read from a file is decoded only then, so pictures a scene loads but never draws cost only their file.
+/// A picture read from a file is decoded only then, so pictures a scene loads but never draws cost nothing
+/// until drawn, and a host that lets its copy go can have them decoded again.
 /// </summary>
 public sealed class Texture
 {
+    private readonly Func<byte[]> _decode;
     private byte[]? _pixels;
-    private Func<byte[]>? _decode;
 
     public Texture(string name, int width, int height, byte[] rgba)
-        : this(name, width, height)
+        : this(name, width, height, () => rgba)
     {
         _pixels = Checked(rgba);
     }
 
-    /// <summary>A picture whose pixels <paramref name="decode"/> makes when first asked for.</summary>
+    /// <summary>A picture whose pixels <paramref name="decode"/> makes whenever they are asked for and not held.</summary>
     public Texture(string name, int width, int height, Func<byte[]> decode)
-        : this(name, width, height)
-    {
-        _decode = decode;
-    }
-
-    private Texture(string name, int width, int height)
     {
         Name = name; Width = width; Height = height;
+        _decode = decode;
     }
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
 
-    /// <summary>The decoded pixels; empty once a host holds its own copy.</summary>
-    public byte[] Pixels => _pixels ??= Checked(_decode!());
+    /// <summary>The decoded pixels, decoded again if they were released.</summary>
+    public byte[] Pixels => _pixels ??= Checked(_decode());
 
-    /// <summary>Drops the decoded pixels (and what they were decoded from) once a host holds its own copy on the GPU.</summary>
-    internal void ReleasePixels()
-    {
-        _pixels = [];
-        _decode = null;
-    }
+    /// <summary>Drops the decoded pixels once a host holds its own copy on the GPU.</summary>
+    internal void ReleasePixels() => _pixels = null;
 
     /// <summary>The host's GPU copy; opaque to the game.</summary>
     public object? HostHandle { get; set; }

@@ -86,17 +86,18 @@ public sealed class ResourceStore
     private object LoadTexture(string path)
     {
         var file = ResolveFile(path, ".png");
-        var png = File.ReadAllBytes(file);
-        var info = ImageInfo.FromStream(new MemoryStream(png))
-            ?? throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
-        return new Texture(path, info.Width, info.Height, () => DecodePng(path, file, png));
+        ImageInfo? info;
+        using (var stream = File.OpenRead(file)) info = ImageInfo.FromStream(stream);
+        if (info is not { } size) throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
+        return new Texture(path, size.Width, size.Height, () => DecodePng(path, file));
     }
 
-    private static byte[] DecodePng(string path, string file, byte[] png)
+    // Read from the file each time: a host may let its copy go and ask again, and the file costs no memory meanwhile.
+    private static byte[] DecodePng(string path, string file)
     {
         try
         {
-            return ImageResult.FromMemory(png, ColorComponents.RedGreenBlueAlpha).Data;
+            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha).Data;
         }
         catch (Exception e)
         {
