@@ -24,6 +24,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopGame(DesktopOptions options)
     {
+        NativeHeap.ReturnLargeBuffersOnFree();
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
