@@ -24,6 +24,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     public DesktopGame(DesktopOptions options)
     {
+        NativeHeap.ReturnLargeBuffersOnFree();
         _options = options;
         _graphics = new GraphicsDeviceManager(this)
         {
@@ -56,6 +57,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _engine.UnhandledException = Log.Exception;
         _engine.SplashSeconds = _options.SplashSeconds;
         _renderer = new MonoGameRenderer(GraphicsDevice, new FontLibrary(_engine.Resources));
+        _engine.Scenes.SceneLoaded += _ => _renderer.SceneLoaded();
         Window.KeyDown += (_, e) => OnKey(e.Key, down: true);
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
@@ -161,11 +163,9 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             var pixels = new Microsoft.Xna.Framework.Color[width * height];
             GraphicsDevice.GetBackBufferData(pixels);
             for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
-            using var texture = new Texture2D(GraphicsDevice, width, height);
-            texture.SetData(pixels);
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using var file = File.Create(path);
-            texture.SaveAsPng(file, width, height);
+            PngWriter.Write(file, width, height, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
             Log.Info($"Screenshot saved to {Path.GetFullPath(path)} after {_framesDrawn} frames.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -18,11 +18,13 @@ internal sealed class MonoGameRenderer
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly FontLibrary _fonts;
+    private readonly HostTextureCache<Texture2D> _textures;
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         _device = device;
         _fonts = fonts;
+        _textures = new HostTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
         _white.SetData([XColor.White]);
@@ -36,7 +38,10 @@ internal sealed class MonoGameRenderer
         if (queue.Camera is { } camera) DrawWorld(queue, camera, viewport.Width, viewport.Height);
         DrawUi(queue, viewport.Height);
         _batch.End();
+        _textures.EndFrame();
     }
+
+    public void SceneLoaded() => _textures.SceneLoaded();
 
     private void DrawWorld(RenderQueue queue, CameraView camera, int width, int height)
     {
@@ -56,7 +61,7 @@ internal sealed class MonoGameRenderer
             if (draw.FlipX) effects |= SpriteEffects.FlipHorizontally;
             if (draw.FlipY ^ mirrored) effects |= SpriteEffects.FlipVertically;
             var unit = pixelsPerUnit / sprite.PixelsPerUnit;
-            _batch.Draw(TextureOf(sprite.Texture), ToScreen(new(m.M31, m.M32)),
+            _batch.Draw(_textures.Get(sprite.Texture), ToScreen(new(m.M31, m.M32)),
                 new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), ToXna(draw.Color), -rotation,
                 new Vector2(sprite.Pivot.X * sprite.Width, (1 - sprite.Pivot.Y) * sprite.Height),
                 new Vector2(scaleX * draw.Size.X * unit, scaleY * draw.Size.Y * unit), effects, 0f);
@@ -120,7 +125,7 @@ internal sealed class MonoGameRenderer
             _batch.Draw(_white, new Rectangle((int)dest.X, (int)dest.Y, (int)MathF.Ceiling(dest.Width * item.FillAmount), (int)MathF.Ceiling(dest.Height)), color);
             return;
         }
-        var texture = TextureOf(sprite.Texture);
+        var texture = _textures.Get(sprite.Texture);
         if (!item.Sliced)
         {
             var fill = item.FillAmount;
@@ -182,14 +187,11 @@ internal sealed class MonoGameRenderer
         _batch.Draw(_white, a, null, color, MathF.Atan2(d.Y, d.X), Vector2.Zero, new Vector2(d.Length(), 1.5f), SpriteEffects.None, 0f);
     }
 
-    private Texture2D TextureOf(Texture texture)
+    private Texture2D Upload(Texture texture)
     {
-        if (texture.HostHandle is Texture2D existing) return existing;
-        var created = new Texture2D(_device, texture.Width, texture.Height);
-        created.SetData(texture.Pixels);
-        texture.HostHandle = created;
-        texture.ReleasePixels();
-        return created;
+        var gpu = new Texture2D(_device, texture.Width, texture.Height);
+        gpu.SetData(texture.Pixels);
+        return gpu;
     }
 
     private static XColor ToXna(FColor c) => new(c.R, c.G, c.B, c.A);

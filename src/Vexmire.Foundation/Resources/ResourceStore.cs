@@ -86,13 +86,20 @@ public sealed class ResourceStore
     private object LoadTexture(string path)
     {
         var file = ResolveFile(path, ".png");
+        ImageInfo? info;
+        using (var stream = File.OpenRead(file)) info = ImageInfo.FromStream(stream);
+        if (info is not { } size) throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
+        return new Texture(path, size.Width, size.Height, () => DecodePng(path, file));
+    }
+
+    // Read from the file each time: a host may let its copy go and ask again, and the file costs no memory meanwhile.
+    private static byte[] DecodePng(string path, string file)
+    {
         try
         {
-            using var stream = File.OpenRead(file);
-            var image = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha);
-            return new Texture(path, image.Width, image.Height, image.Data);
+            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha).Data;
         }
-        catch (Exception e) when (e is not ResourceNotFoundException)
+        catch (Exception e)
         {
             throw new ResourceLoadException(path, $"{file} is not a readable PNG ({e.Message}).", e);
         }

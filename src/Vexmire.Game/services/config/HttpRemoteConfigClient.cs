@@ -16,7 +16,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 {
     private readonly Uri? _address;
     private readonly RemoteConfigCache _cache;
-    private readonly HttpClient _http;
+    private readonly HttpClient? _http;
     private readonly TimeProvider _time;
     private readonly TimeSpan _requestTimeout;
     private IReadOnlyDictionary<string, string> _defaults = new Dictionary<string, string>();
@@ -28,8 +28,12 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         _address = address;
         _time = time;
         _requestTimeout = requestTimeout;
-        _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
-        _http.Timeout = Timeout.InfiniteTimeSpan; // the request's own time-out runs on the game's clock
+        // Without an address nothing is fetched, so the HTTP stack is not even loaded.
+        if (address is not null)
+        {
+            _http = handler is null ? new HttpClient() : new HttpClient(handler, disposeHandler: false);
+            _http.Timeout = Timeout.InfiniteTimeSpan; // the request's own time-out runs on the game's clock
+        }
         _cache = address is null ? RemoteConfigCache.Empty() : RemoteConfigCache.Load(cacheFile);
         var latest = _cache.Pending ?? _cache.Active;
         Info = latest is null
@@ -63,7 +67,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     // Every fetch asks the server: there is no client-side throttling for an expiry to relax.
     public async Task FetchAsync(TimeSpan cacheExpiration)
     {
-        if (_address is null)
+        if (_address is null || _http is null)
         {
             Fail("no remote configuration address is set");
             return;
@@ -92,7 +96,7 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         }
     }
 
-    public void Dispose() => _http.Dispose();
+    public void Dispose() => _http?.Dispose();
 
     private static bool IsHttp(Uri address) =>
         address.IsAbsoluteUri && (address.Scheme == Uri.UriSchemeHttp || address.Scheme == Uri.UriSchemeHttps);
