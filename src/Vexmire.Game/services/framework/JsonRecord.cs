@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -20,7 +22,17 @@ public static class JsonRecord
 
     private static readonly JsonSerializer Serializer = JsonSerializer.Create(Settings);
 
-    public static string ToJson(object record) => JsonConvert.SerializeObject(record, Settings);
+    // Records are saved whenever they change (every coin picked up), so the writer and its buffer are kept.
+    [ThreadStatic] private static StringWriter? _text;
+
+    public static string ToJson(object record)
+    {
+        var text = _text ??= new StringWriter(new StringBuilder(256), CultureInfo.InvariantCulture);
+        text.GetStringBuilder().Clear();
+        using (var json = new JsonTextWriter(text) { CloseOutput = false, Formatting = Formatting.None })
+            Serializer.Serialize(json, record);
+        return text.ToString();
+    }
 
     /// <exception cref="RecordFormatException">The text is not a <typeparamref name="T"/>; the message names <paramref name="source"/>.</exception>
     public static T Parse<T>(string text, string source) where T : class
