@@ -17,6 +17,8 @@ public sealed class RigidBody : Component
     // static and other kinematic bodies, which a true kinematic body would not get.
     private const float KinematicMass = 1e5f;
     private const float PoseTolerance = 1e-5f;
+    // Placements up to this far count as steps of a motion; further ones (a teleport) as jumps.
+    private const float MaxStretchedPlacement = 1f;
 
     private BodyKind _kind = BodyKind.Dynamic;
     private Vector2 _velocity;
@@ -319,12 +321,35 @@ public sealed class RigidBody : Component
 
     private void Place(Body body, AVector2 position, float radians)
     {
+        StretchAhead(body, position, radians);
         body.SetTransform(position, radians);
         _placedSinceWriteBack = true;
         _restless = true;
         // Aether looks at a contact only while one side is awake; a static body never is.
         if (_kind == BodyKind.Static)
             for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+    }
+
+    /// <summary>
+    /// A body placed a short way on is mostly placed on the same way again (a rotator's turn, a joint's
+    /// carry), so its broad-phase boxes reach ahead along the move as Aether's do for a body it moves
+    /// itself: the next placements stay inside them, instead of each taking them out of the tree and
+    /// putting them back. Only which pairs Aether looks at changes, never which of them touch.
+    /// </summary>
+    private static void StretchAhead(Body body, AVector2 position, float radians)
+    {
+        var displacement = position - body.Position;
+        var length = displacement.LengthSquared();
+        if (length == 0 || length > MaxStretchedPlacement * MaxStretchedPlacement) return;
+        var transform = new nkast.Aether.Physics2D.Common.Transform(position, radians);
+        var broadPhase = body.World.ContactManager.BroadPhase;
+        foreach (var fixture in body.FixtureList)
+            for (var i = 0; i < fixture.ProxyCount; i++)
+            {
+                var proxy = fixture.Proxies[i];
+                fixture.Shape.ComputeAABB(out var box, ref transform, proxy.ChildIndex);
+                broadPhase.MoveProxy(proxy.ProxyId, ref box, displacement);
+            }
     }
 
     /// <summary>
