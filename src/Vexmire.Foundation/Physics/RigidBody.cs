@@ -38,6 +38,8 @@ public sealed class RigidBody : Component
     private bool _restless = true;
     // Put to sleep here; found awake again, Aether woke it.
     private bool _asleep;
+    // Asleep and left alone since the last step, so the step has nothing to set up or put back.
+    private bool _idle;
     private bool _isSwept;
     private Vector2 _sweptVelocity;
     private Vector2 _unsweptVelocity;
@@ -202,6 +204,7 @@ public sealed class RigidBody : Component
             Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
+        _idle = false;
         switch (_kind)
         {
             case BodyKind.Static:
@@ -215,6 +218,9 @@ public sealed class RigidBody : Component
                 if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - body.Position.ToNumerics()) / delta).ToAether();
                 break;
             case BodyKind.Kinematic:
+                _idle = _asleep && !_restless && !body.Awake && !_hasMoveTarget && _velocity == Vector2.Zero;
+                // Asleep, its velocity is zero and its drive still stands where it rests.
+                if (_idle) break;
                 var current = body.Position.ToNumerics();
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
                 _driveAngle = body.Rotation;
@@ -264,6 +270,8 @@ public sealed class RigidBody : Component
     internal void AfterStep()
     {
         var body = Native!;
+        // Aether leaves a body asleep through the step unmoved; one it woke may have been pushed.
+        if (IsStillIdle(body)) return;
         switch (_kind)
         {
             case BodyKind.Kinematic:
@@ -288,6 +296,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Static && !_placedSinceWriteBack) return;
         _placedSinceWriteBack = false;
         var body = Native!;
+        if (IsStillIdle(body)) return;
         var position = body.Position.ToNumerics();
         var rotation = AetherMath.ToDegrees(body.Rotation);
         if (position == _syncedPosition && rotation == _syncedRotation) return;
@@ -324,6 +333,7 @@ public sealed class RigidBody : Component
         StretchAhead(body, position, radians);
         body.SetTransform(position, radians);
         _placedSinceWriteBack = true;
+        _idle = false;
         _restless = true;
         // Aether looks at a contact only while one side is awake; a static body never is.
         if (_kind == BodyKind.Static)
@@ -351,6 +361,8 @@ public sealed class RigidBody : Component
                 broadPhase.MoveProxy(proxy.ProxyId, ref box, displacement);
             }
     }
+
+    private bool IsStillIdle(Body body) => _idle && !body.Awake;
 
     /// <summary>
     /// Lets a kinematic body sleep in Aether while it neither moves nor was placed or touched anew:
