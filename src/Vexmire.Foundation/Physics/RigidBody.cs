@@ -349,8 +349,8 @@ public sealed class RigidBody : Component
     private static void StretchAhead(Body body, AVector2 position, float radians)
     {
         var displacement = position - body.Position;
-        var length = displacement.LengthSquared();
-        if (length == 0 || length > MaxStretchedPlacement * MaxStretchedPlacement) return;
+        var distanceSquared = displacement.LengthSquared();
+        if (distanceSquared == 0 || distanceSquared > MaxStretchedPlacement * MaxStretchedPlacement) return;
         var transform = new nkast.Aether.Physics2D.Common.Transform(position, radians);
         var broadPhase = body.World.ContactManager.BroadPhase;
         foreach (var fixture in body.FixtureList)

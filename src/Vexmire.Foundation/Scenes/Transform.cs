@@ -55,7 +55,7 @@ public sealed class Transform
         {
             if (_worldDirty)
             {
-                // Scale, then rotation, then translation; an unscaled rotation takes the translation as its last row as it stands.
+                // Scale, rotation, then translation: the translation is only the last row, so just a real scale costs a product.
                 var local = CreateRotation(_localEulerAngles);
                 if (_localScale != Vector3.One) local = Matrix4x4.CreateScale(_localScale) * local;
                 local.Translation = _localPosition;
