@@ -17,6 +17,8 @@ public sealed class RigidBody : Component
     // static and other kinematic bodies, which a true kinematic body would not get.
     private const float KinematicMass = 1e5f;
     private const float PoseTolerance = 1e-5f;
+    // Placements up to this far count as steps of a motion; further ones (a teleport) as jumps.
+    private const float MaxStretchedPlacement = 1f;
 
     private BodyKind _kind = BodyKind.Dynamic;
     private Vector2 _velocity;
@@ -36,6 +38,8 @@ public sealed class RigidBody : Component
     private bool _restless = true;
     // Put to sleep here; found awake again, Aether woke it.
     private bool _asleep;
+    // Asleep and left alone since the last step, so the step has nothing to set up or put back.
+    private bool _idle;
     private bool _isSwept;
     private Vector2 _sweptVelocity;
     private Vector2 _unsweptVelocity;
@@ -200,6 +204,7 @@ public sealed class RigidBody : Component
             Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
             _hasRotationTarget = false;
         }
+        _idle = false;
         switch (_kind)
         {
             case BodyKind.Static:
@@ -213,6 +218,9 @@ public sealed class RigidBody : Component
                 if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - body.Position.ToNumerics()) / delta).ToAether();
                 break;
             case BodyKind.Kinematic:
+                _idle = _asleep && !_restless && !body.Awake && !_hasMoveTarget && _velocity == Vector2.Zero;
+                // Asleep, its velocity is zero and its drive still stands where it rests.
+                if (_idle) break;
                 var current = body.Position.ToNumerics();
                 _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
                 _driveAngle = body.Rotation;
@@ -262,6 +270,8 @@ public sealed class RigidBody : Component
     internal void AfterStep()
     {
         var body = Native!;
+        // Aether leaves a body asleep through the step unmoved; one it woke may have been pushed.
+        if (IsStillIdle(body)) return;
         switch (_kind)
         {
             case BodyKind.Kinematic:
@@ -286,6 +296,7 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Static && !_placedSinceWriteBack) return;
         _placedSinceWriteBack = false;
         var body = Native!;
+        if (IsStillIdle(body)) return;
         var position = body.Position.ToNumerics();
         var rotation = AetherMath.ToDegrees(body.Rotation);
         if (position == _syncedPosition && rotation == _syncedRotation) return;
@@ -319,13 +330,39 @@ public sealed class RigidBody : Component
 
     private void Place(Body body, AVector2 position, float radians)
     {
+        StretchAhead(body, position, radians);
         body.SetTransform(position, radians);
         _placedSinceWriteBack = true;
+        _idle = false;
         _restless = true;
         // Aether looks at a contact only while one side is awake; a static body never is.
         if (_kind == BodyKind.Static)
             for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
     }
+
+    /// <summary>
+    /// A body placed a short way on is mostly placed on the same way again (a rotator's turn, a joint's
+    /// carry), so its broad-phase boxes reach ahead along the move as Aether's do for a body it moves
+    /// itself: the next placements stay inside them, instead of each taking them out of the tree and
+    /// putting them back. Only which pairs Aether looks at changes, never which of them touch.
+    /// </summary>
+    private static void StretchAhead(Body body, AVector2 position, float radians)
+    {
+        var displacement = position - body.Position;
+        var distanceSquared = displacement.LengthSquared();
+        if (distanceSquared == 0 || distanceSquared > MaxStretchedPlacement * MaxStretchedPlacement) return;
+        var transform = new nkast.Aether.Physics2D.Common.Transform(position, radians);
+        var broadPhase = body.World.ContactManager.BroadPhase;
+        foreach (var fixture in body.FixtureList)
+            for (var i = 0; i < fixture.ProxyCount; i++)
+            {
+                var proxy = fixture.Proxies[i];
+                fixture.Shape.ComputeAABB(out var box, ref transform, proxy.ChildIndex);
+                broadPhase.MoveProxy(proxy.ProxyId, ref box, displacement);
+            }
+    }
+
+    private bool IsStillIdle(Body body) => _idle && !body.Awake;
 
     /// <summary>
     /// Lets a kinematic body sleep in Aether while it neither moves nor was placed or touched anew:

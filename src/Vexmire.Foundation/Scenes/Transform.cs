@@ -14,6 +14,9 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _worldDirty = true;
+    private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
+    // Children place themselves through their parent's inverse on every move; the parent seldom moves.
+    private bool _inverseDirty = true;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -52,7 +55,10 @@ public sealed class Transform
         {
             if (_worldDirty)
             {
-                var local = Matrix4x4.CreateScale(_localScale) * CreateRotation(_localEulerAngles) * Matrix4x4.CreateTranslation(_localPosition);
+                // Scale, rotation, then translation: the translation is only the last row, so just a real scale costs a product.
+                var local = CreateRotation(_localEulerAngles);
+                if (_localScale != Vector3.One) local = Matrix4x4.CreateScale(_localScale) * local;
+                local.Translation = _localPosition;
                 _localToWorld = Parent is null ? local : local * Parent.LocalToWorld;
                 _worldDirty = false;
             }
@@ -60,7 +66,18 @@ public sealed class Transform
         }
     }
 
-    public Matrix4x4 WorldToLocal => Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    public Matrix4x4 WorldToLocal
+    {
+        get
+        {
+            if (_inverseDirty)
+            {
+                _worldToLocal = Matrix4x4.Invert(LocalToWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+                _inverseDirty = false;
+            }
+            return _worldToLocal;
+        }
+    }
 
     public Vector3 Position
     {
@@ -164,6 +181,7 @@ public sealed class Transform
         HasChanged = true;
         Version++;
         _worldDirty = true;
+        _inverseDirty = true;
         foreach (var child in _children) child.MarkChanged();
     }
 

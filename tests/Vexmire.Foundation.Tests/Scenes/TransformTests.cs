@@ -31,6 +31,28 @@ public class TransformTests
     }
 
     [Fact]
+    public void Placing_in_world_space_goes_through_the_latest_pose_of_every_ancestor()
+    {
+        var grandparent = new SceneObject("grandparent");
+        var parent = new SceneObject("parent");
+        parent.Transform.SetParent(grandparent.Transform, keepWorldPose: false);
+        parent.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var child = new SceneObject("child");
+        child.Transform.SetParent(parent.Transform, keepWorldPose: false);
+        child.Transform.Position = new Vector3(0, 1, 0);
+        Near(new Vector3(1, 0, 0), child.Transform.LocalPosition);
+
+        parent.Transform.LocalScale = new Vector3(2, 2, 1);
+        child.Transform.Position = new Vector3(0, 1, 0);
+        Near(new Vector3(0.5f, 0, 0), child.Transform.LocalPosition);
+
+        grandparent.Transform.LocalPosition = new Vector3(5, 0, 0);
+        child.Transform.Position = new Vector3(5, 1, 0);
+        Near(new Vector3(0.5f, 0, 0), child.Transform.LocalPosition);
+        Near(new Vector3(5, 1, 0), child.Transform.Position);
+    }
+
+    [Fact]
     public void Reparenting_keeps_the_world_pose_and_flags_the_change()
     {
         var a = new SceneObject("a");
