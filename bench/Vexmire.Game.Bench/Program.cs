@@ -15,8 +15,11 @@ using Vexmire.TestSupport;
 
 // Simulation steps per second and bytes allocated per step, on one thread, after a warm-up.
 // As in the game, a frame follows each step (effects fade with frames, then go back to their pool);
-// the frames are left out of the figures.
-const int warmUpSteps = 2_000;
+// the frames are left out of the figures. The warm-up is long enough for the runtime to have
+// recompiled the hot code optimised; the level is then loaded afresh (pools warm), as a player
+// starting it again would, so the measured run begins with an empty undo stack.
+const int warmUpSteps = 40_000;
+const int settleSteps = 2_000;
 const int measuredSteps = 20_000;
 var withMachinery = args.Contains("--machinery");
 
@@ -34,7 +37,8 @@ players.Transform.SetParent(level.Transform, keepWorldPose: false);
 var camera = scene.Create("Camera").AddComponent<Camera>();
 var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
 var view = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene), host.Time);
-view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build(withMachinery)), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
+void Load() => view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build(withMachinery)), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
+Load();
 
 var manager = view.EntityManager!;
 Console.WriteLine($"Level: {manager.FindEntities<Dot>().Count} dots, {manager.FindEntities<Monster>().Count} monsters, " +
@@ -45,13 +49,22 @@ if (withMachinery)
                       $"{manager.FindEntities<Platform>().Count} platforms, {manager.FindEntities<Teleporter>().Count(t => t.LinkedTeleporter is not null) / 2} teleporter pairs.");
 
 var dashes = 0;
-manager.PlayerManager.AddObserver("bench", new PlayerObserver { OnDashed = () => dashes++ });
+var counter = new PlayerObserver { OnDashed = () => dashes++ };
 var frame = TimeSpan.FromSeconds(LevelView.MaxTimeStep);
-for (var i = 0; i < warmUpSteps; i++)
+void Play(int steps)
 {
-    view.ProcessUpdate(LevelView.MaxTimeStep);
-    host.Engine.RunFrame(frame);
+    for (var i = 0; i < steps; i++)
+    {
+        view.ProcessUpdate(LevelView.MaxTimeStep);
+        host.Engine.RunFrame(frame);
+    }
 }
+Play(warmUpSteps);
+view.DestroyLevel();
+Load();
+manager = view.EntityManager!;
+manager.PlayerManager.AddObserver("bench", counter);
+Play(settleSteps);
 
 dashes = 0;
 GC.Collect();
