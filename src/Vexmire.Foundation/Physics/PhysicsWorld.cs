@@ -46,6 +46,10 @@ public sealed class PhysicsWorld
     private RaycastHit? _nearest;
     private bool _stepping;
 
+    // Aether's setting is process-wide. Moving dynamic bodies are swept by our own pass; Aether's walks every
+    // contact each step and allocates.
+    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+
     private PhysicsWorld()
     {
         Native = new AWorld(AVector2.Zero);
@@ -53,8 +57,6 @@ public sealed class PhysicsWorld
         Native.ContactManager.EndContact = _contacts.OnEnd;
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
-        // Moving dynamic bodies are swept by our own pass; Aether's walks every contact each step and allocates.
-        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
         _sweep = new ContinuousSweep(Native.ContactManager.BroadPhase);
         _rayCallback = TestRayProxy;
     }

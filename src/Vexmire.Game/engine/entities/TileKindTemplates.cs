@@ -99,23 +99,20 @@ public static class TileKindTemplates
         return root;
     }
 
-    private static SceneObject Blink()
-    {
-        var root = Root<Blink>("Blink", BodyKind.Static);
-        root.AddComponent<Sticker>();
-        Block(root, PhysicsLayers.Obstacle).IsTrigger = true;
-        Picture(root, Entities.Blink.OpenName, Sprite("Images/Level/blink_open"), Order.Tiles + 1);
-        Picture(root, Entities.Blink.ClosedName, Sprite("Images/Level/blink_closed"), Order.Tiles + 1);
-        return root;
-    }
+    private static SceneObject Blink() =>
+        OpenOrClosedBlock<Blink>("Blink", (Entities.Blink.OpenName, "Images/Level/blink_open"), (Entities.Blink.ClosedName, "Images/Level/blink_closed"));
 
-    private static SceneObject Door()
+    private static SceneObject Door() =>
+        OpenOrClosedBlock<Door>("Door", (Entities.Door.OpenedName, "Images/Level/door_open"), (Entities.Door.ClosedName, "Images/Level/door_closed"));
+
+    /// <summary>A sticky block that starts as a trigger (open) and shows one of its two pictures.</summary>
+    private static SceneObject OpenOrClosedBlock<T>(string name, (string Name, string Sprite) open, (string Name, string Sprite) closed) where T : Entity, new()
     {
-        var root = Root<Door>("Door", BodyKind.Static);
+        var root = Root<T>(name, BodyKind.Static);
         root.AddComponent<Sticker>();
         Block(root, PhysicsLayers.Obstacle).IsTrigger = true;
-        Picture(root, Entities.Door.OpenedName, Sprite("Images/Level/door_open"), Order.Tiles + 1);
-        Picture(root, Entities.Door.ClosedName, Sprite("Images/Level/door_closed"), Order.Tiles + 1);
+        Picture(root, open.Name, Sprite(open.Sprite), Order.Tiles + 1);
+        Picture(root, closed.Name, Sprite(closed.Sprite), Order.Tiles + 1);
         return root;
     }
 

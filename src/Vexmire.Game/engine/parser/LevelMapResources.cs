@@ -1,3 +1,4 @@
+using System.Globalization;
 using Foundation.Resources;
 
 namespace Engine.Parser;
@@ -8,11 +9,12 @@ public static class LevelMapResources
     public const string Prefix = "Prefabs/Levels/";
     public const string Folder = "Levels";
 
-    public static string PathFor(int level) => string.Format(Prefix + "Level{0:D3}", level);
+    public static string PathFor(int level) => Prefix + NameOf(level);
 
     /// <summary>The file of shipped level <paramref name="level"/> under the content folder.</summary>
-    public static string FileFor(string contentRoot, int level) =>
-        Path.Combine(contentRoot, Folder, string.Format("Level{0:D3}.tmj", level));
+    public static string FileFor(string contentRoot, int level) => Path.Combine(contentRoot, Folder, NameOf(level) + ".tmj");
+
+    private static string NameOf(int level) => string.Format(CultureInfo.InvariantCulture, "Level{0:D3}", level);
 
     public static void Register(ResourceStore store)
     {
