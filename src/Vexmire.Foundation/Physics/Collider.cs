@@ -168,6 +168,7 @@ public abstract class Collider : Component, IDebugRenderable
         foreach (var (shape, aether) in builder.Shapes)
         {
             var fixture = body.CreateFixture(aether);
+            _world.Rays.Add(fixture);
             fixture.Tag = this;
             fixture.Friction = 0;
             fixture.Restitution = 0;
@@ -209,7 +210,7 @@ public abstract class Collider : Component, IDebugRenderable
         if (_fixtures.Count == 0) return;
         var body = _fixtures[0].Body;
         var rigidBody = AttachedRigidBody;
-        foreach (var fixture in _fixtures) fixture.Body?.Remove(fixture);
+        RemoveFromBody(_fixtures);
         (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
         (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
         _parkedOn = body;
@@ -237,15 +238,27 @@ public abstract class Collider : Component, IDebugRenderable
         (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
         (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
         _parkedOn = null;
+        _world = world;
         foreach (var fixture in _fixtures)
         {
             body.Add(fixture);
+            world.Rays.Add(fixture);
             ApplyFilter(fixture);
         }
         AttachedRigidBody = attached;
         if (attached is not null) attached.OnFixturesChanged();
         else world.TrackStandalone(this);
         return true;
+    }
+
+    private void RemoveFromBody(List<Fixture> fixtures)
+    {
+        foreach (var fixture in fixtures)
+        {
+            if (fixture.Body is not { } body) continue;
+            _world?.Rays.Remove(fixture);
+            body.Remove(fixture);
+        }
     }
 
     private void RemoveFixtures()
@@ -255,8 +268,7 @@ public abstract class Collider : Component, IDebugRenderable
         _parkedOn = null;
         if (_fixtures.Count == 0) return;
         var rigidBody = AttachedRigidBody;
-        foreach (var fixture in _fixtures)
-            fixture.Body?.Remove(fixture);
+        RemoveFromBody(_fixtures);
         _fixtures.Clear();
         _shapes.Clear();
         if (rigidBody is null) _world?.UntrackStandalone(this);

@@ -58,6 +58,7 @@ public sealed class PhysicsWorld
         Native.ContactManager.PreSolve = _contacts.OnPreSolve;
         Ground = Native.CreateBody(AVector2.Zero, 0, BodyType.Static);
         _sweep = new ContinuousSweep(Native.ContactManager.BroadPhase);
+        Rays = new RayGrid(Native.ContactManager.BroadPhase);
         _rayCallback = TestRayProxy;
     }
 
@@ -79,6 +80,9 @@ public sealed class PhysicsWorld
     public int BodyCount => _bodies.Count;
 
     internal AWorld Native { get; }
+
+    /// <summary>Where ray casts look for what they may hit; colliders and bodies keep it up to date.</summary>
+    internal RayGrid Rays { get; }
 
     /// <summary>The static body that colliders without a rigid body are fixed to.</summary>
     internal Body Ground { get; }
@@ -212,7 +216,7 @@ public sealed class PhysicsWorld
         _rayDirection = unit;
         _rayLength = length;
         var input = new RayCastInput { Point1 = _rayStart, Point2 = (origin + unit * length).ToAether(), MaxFraction = 1 };
-        Native.ContactManager.BroadPhase.RayCast(_rayCallback, ref input);
+        Rays.RayCast(_rayCallback, ref input);
         _rayIgnore = null;
     }
 
@@ -260,6 +264,7 @@ public sealed class PhysicsWorld
         _movers.Clear();
         _standalone.Clear();
         _joints.Clear();
+        Rays.Clear();
         Native.Clear();
         Worlds.Remove(scene);
     }

@@ -272,6 +272,7 @@ public sealed class RigidBody : Component
         var body = Native!;
         // Aether leaves a body asleep through the step unmoved; one it woke may have been pushed.
         if (IsStillIdle(body)) return;
+        World!.Rays.Refresh(body);
         switch (_kind)
         {
             case BodyKind.Kinematic:
@@ -332,6 +333,7 @@ public sealed class RigidBody : Component
     {
         StretchAhead(body, position, radians);
         body.SetTransform(position, radians);
+        World?.Rays.Refresh(body);
         _placedSinceWriteBack = true;
         _idle = false;
         _restless = true;
@@ -399,6 +401,8 @@ public sealed class RigidBody : Component
         _asleep = false;
         _restless = true;
         ApplyMass(body);
+        // Made static, Aether brings its boxes up to date.
+        World?.Rays.Refresh(body);
     }
 
     private void ApplyMass(Body body)

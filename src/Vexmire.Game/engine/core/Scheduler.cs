@@ -122,6 +122,8 @@ public class Scheduler : EntityComponent
 
     private void ProcessUpdate(float delta)
     {
+        // Most entities have no timer running most of the time; removals queued in a walk end with it.
+        if (_entries.IsEmpty && _toBeAddedEntries.IsEmpty) return;
         foreach (var (key, entry) in _toBeAddedEntries) _entries.Add(key, entry);
         _toBeAddedEntries.Clear();
         _isProcessing = true;
@@ -160,6 +162,8 @@ public class Scheduler : EntityComponent
         private readonly List<(string Key, IEntry Entry)?> _slots = new();
         private readonly Dictionary<string, int> _index = new();
         private readonly Stack<int> _free = new();
+
+        public bool IsEmpty => _index.Count == 0;
 
         public bool ContainsKey(string key) => _index.ContainsKey(key);
 
