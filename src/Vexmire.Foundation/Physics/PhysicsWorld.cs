@@ -31,6 +31,8 @@ public sealed class PhysicsWorld
     // The bodies that are not static: the only ones with anything to do once the bodies are set up for a step.
     private readonly List<RigidBody> _movers = new();
     private bool _moversStale;
+    // Static bodies moved, or given a move, since the last step: the only static ones with anything to set up.
+    private readonly List<RigidBody> _touched = new();
     private readonly List<Collider> _standalone = new();
     private readonly List<FixedJoint> _joints = new();
     private readonly ContactTracker _contacts = new();
@@ -102,8 +104,9 @@ public sealed class PhysicsWorld
             for (var i = _standalone.Count - 1; i >= 0; i--) _standalone[i].FollowObject();
             if (delta > 0)
             {
-                foreach (var body in _bodies) body.BeforeStep(delta);
+                SetUpTouched(delta);
                 var movers = Movers();
+                foreach (var body in movers) body.BeforeStep(delta);
                 foreach (var body in movers) body.SweepAhead(_sweep, delta);
                 Native.Step(delta);
                 foreach (var body in movers) body.AfterStep();
@@ -160,9 +163,33 @@ public sealed class PhysicsWorld
         body.WorldIndex = _bodies.Count;
         _bodies.Add(body);
         _moversStale = true;
+        Touch(body);
     }
 
-    internal void OnKindChanged() => _moversStale = true;
+    internal void OnKindChanged(RigidBody body)
+    {
+        _moversStale = true;
+        Touch(body);
+    }
+
+    internal void Touch(RigidBody body)
+    {
+        if (body.IsTouched || body.Kind != BodyKind.Static) return;
+        body.IsTouched = true;
+        _touched.Add(body);
+    }
+
+    // A body set up here may move others onto the list (a child body its write-back moves); they are set up in turn.
+    private void SetUpTouched(float delta)
+    {
+        for (var i = 0; i < _touched.Count; i++)
+        {
+            var body = _touched[i];
+            if (body.World == this && body.Kind == BodyKind.Static) body.BeforeStep(delta);
+            body.IsTouched = false;
+        }
+        _touched.Clear();
+    }
 
     internal void Unregister(RigidBody body)
     {
@@ -262,6 +289,8 @@ public sealed class PhysicsWorld
         _contacts.Clear();
         _bodies.Clear();
         _movers.Clear();
+        foreach (var body in _touched) body.IsTouched = false;
+        _touched.Clear();
         _standalone.Clear();
         _joints.Clear();
         Rays.Clear();

@@ -10,7 +10,7 @@ namespace Foundation.Physics;
 /// transform follow each other: moving the transform moves the body before the next step, and each
 /// step writes the body's pose back. Colliders on this object and below it move with the body.
 /// </summary>
-public sealed class RigidBody : Component
+public sealed class RigidBody : Component, ITransformListener
 {
     // A kinematic body is simulated as a very heavy dynamic one whose pose is put back where its own
     // motion says after every step: it is never pushed, yet Box2D still reports its contacts with
@@ -52,6 +52,8 @@ public sealed class RigidBody : Component
     internal Body? Native { get; private set; }
     internal PhysicsWorld? World { get; private set; }
     internal int WorldIndex { get; set; } = -1;
+    // A static body waits in its world's list of bodies to set up at the next step.
+    internal bool IsTouched { get; set; }
 
     public BodyKind Kind
     {
@@ -63,7 +65,7 @@ public sealed class RigidBody : Component
             _kind = value;
             if (Native is null) return;
             ApplyKind(Native);
-            World?.OnKindChanged();
+            World?.OnKindChanged(this);
             Velocity = value == BodyKind.Static ? Vector2.Zero : velocity;
         }
     }
@@ -116,6 +118,7 @@ public sealed class RigidBody : Component
     {
         _hasMoveTarget = true;
         _moveTarget = position;
+        TouchIfStatic();
     }
 
     /// <summary>Turns the body to <paramref name="degrees"/> at the next step.</summary>
@@ -123,6 +126,7 @@ public sealed class RigidBody : Component
     {
         _hasRotationTarget = true;
         _rotationTarget = degrees;
+        TouchIfStatic();
     }
 
     protected internal override void OnEnable()
@@ -130,6 +134,7 @@ public sealed class RigidBody : Component
         if (SceneObject.Scene is not { } scene) return;
         World = PhysicsWorld.ForScene(scene);
         _transform = Transform;
+        _transform.Listener = this;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
         var body = TakeParked(World) ?? World.Native.CreateBody(position.ToAether(), AetherMath.ToRadians(rotation), BodyType.Dynamic);
@@ -168,6 +173,7 @@ public sealed class RigidBody : Component
         while (body.JointList is { } edge) world.Native.Remove(edge.Joint);
         body.Enabled = false;
         world.Unregister(this);
+        if (_transform?.Listener == this) _transform.Listener = null;
         _parked = body;
         Native = null;
         World = null;
@@ -312,6 +318,14 @@ public sealed class RigidBody : Component
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = velocity.ToAether();
         // The world's write-back after the step passes static bodies by.
         else if (_kind == BodyKind.Static) WriteBack();
+    }
+
+    void ITransformListener.OnTransformMoved() => TouchIfStatic();
+
+    // Only a static body touched since the last step is set up for the next one; the others are set up every step.
+    private void TouchIfStatic()
+    {
+        if (_kind == BodyKind.Static) World?.Touch(this);
     }
 
     private Body? TakeParked(PhysicsWorld world)

@@ -31,6 +31,9 @@ public sealed class Transform
     /// <summary>Counts the moves of this transform and its ancestors, for engine code that must notice them without clearing <see cref="HasChanged"/>.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Told of every move of this transform or an ancestor, for engine code that must not poll for them.</summary>
+    internal ITransformListener? Listener { get; set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -182,6 +185,7 @@ public sealed class Transform
         Version++;
         _worldDirty = true;
         _inverseDirty = true;
+        Listener?.OnTransformMoved();
         foreach (var child in _children) child.MarkChanged();
     }
 
