@@ -81,7 +81,8 @@ public abstract class Collider : Component, IDebugRenderable
                 return new Bounds(new Vector2(p.X, p.Y), new Vector2(p.X, p.Y));
             }
             var (position, angle) = BodyPose();
-            var turn = MathF.SinCos(angle);
+            // Most bodies never turn; their patrols ask for the box every step.
+            var turn = angle == 0 ? (0f, 1f) : MathF.SinCos(angle);
             var min = new Vector2(float.MaxValue);
             var max = new Vector2(float.MinValue);
             foreach (var shape in _shapes)

@@ -11,6 +11,8 @@ public class Updater : EntityComponent
     private List<Action> _resumeCallbacks = new();
     private List<Action<float>> _updateCallbacks = new();
     private float _timeMultiplier = 1f;
+    // Most entities (dots, walls) never update; the step passes them without looking at their list.
+    private bool _updates;
 
     public float TimeMultiplier
     {
@@ -22,7 +24,12 @@ public class Updater : EntityComponent
     public Updater OnEnd(Action callback) { _endCallbacks.Add(callback); return this; }
     public Updater OnPause(Action callback) { _pauseCallbacks.Add(callback); return this; }
     public Updater OnResume(Action callback) { _resumeCallbacks.Add(callback); return this; }
-    public Updater OnUpdate(Action<float> callback) { _updateCallbacks.Add(callback); return this; }
+    public Updater OnUpdate(Action<float> callback)
+    {
+        _updateCallbacks.Add(callback);
+        _updates = true;
+        return this;
+    }
 
     public void Begin() => RunBackwards(_beginCallbacks);
     public void End() => RunBackwards(_endCallbacks);
@@ -31,6 +38,7 @@ public class Updater : EntityComponent
 
     public void ProcessUpdate(float delta)
     {
+        if (!_updates) return;
         var scaled = delta * _timeMultiplier;
         for (var i = _updateCallbacks.Count - 1; i >= 0; i--) _updateCallbacks[i](scaled);
     }
@@ -49,5 +57,6 @@ public class Updater : EntityComponent
         _pauseCallbacks = new();
         _resumeCallbacks = new();
         _updateCallbacks = new();
+        _updates = false;
     }
 }
