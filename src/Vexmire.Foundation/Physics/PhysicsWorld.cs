@@ -26,6 +26,9 @@ public sealed class PhysicsWorld
     private const float MaxSkinCorrection = nkast.Aether.Physics2D.Settings.PolygonRadius / MinSkinFacing;
 
     private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
+    // Every ray and contact handler asks for its scene's world; the last answer saves the table's lookup.
+    [ThreadStatic] private static PhysicsWorld? _lastWorld;
+    [ThreadStatic] private static Scene? _lastScene;
 
     private readonly List<RigidBody> _bodies = new();
     // The bodies that are not static: the only ones with anything to do once the bodies are set up for a step.
@@ -48,9 +51,13 @@ public sealed class PhysicsWorld
     private RaycastHit? _nearest;
     private bool _stepping;
 
-    // Aether's setting is process-wide. Moving dynamic bodies are swept by our own pass; Aether's walks every
-    // contact each step and allocates.
-    static PhysicsWorld() => nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+    // Aether's settings are process-wide. Moving dynamic bodies are swept by our own pass; Aether's walks every
+    // contact each step and allocates. Bodies sleep only when put to sleep here, so Aether's own sleep pass is idle work.
+    static PhysicsWorld()
+    {
+        nkast.Aether.Physics2D.Settings.ContinuousPhysics = false;
+        nkast.Aether.Physics2D.Settings.AllowSleep = false;
+    }
 
     private PhysicsWorld()
     {
@@ -68,12 +75,15 @@ public sealed class PhysicsWorld
     public static PhysicsWorld ForScene(Scene scene)
     {
         if (scene.IsUnloaded) throw new InvalidOperationException($"Scene '{scene.Name}' is unloaded and has no physics world.");
-        return Worlds.GetValue(scene, static s =>
+        if (ReferenceEquals(scene, _lastScene) && _lastWorld is { IsDisposed: false } last) return last;
+        var found = Worlds.GetValue(scene, static s =>
         {
             var world = new PhysicsWorld();
             s.Unloaded += _ => world.Dispose(s);
             return world;
         });
+        (_lastScene, _lastWorld) = (scene, found);
+        return found;
     }
 
     /// <summary>True once its scene has been unloaded; it can no longer step.</summary>
@@ -296,6 +306,8 @@ public sealed class PhysicsWorld
         Rays.Clear();
         Native.Clear();
         Worlds.Remove(scene);
+        // Held on, the last answer would keep the unloaded scene's whole world alive.
+        if (_lastWorld == this) (_lastScene, _lastWorld) = (null, null);
     }
 
     // Insertion sort: hits are few, and the library sorts box a struct comparer.
