@@ -21,6 +21,7 @@ using Vexmire.TestSupport;
 const int warmUpSteps = 40_000;
 const int settleSteps = 2_000;
 const int measuredSteps = 20_000;
+const int stretchSteps = 100;
 var withMachinery = args.Contains("--machinery");
 
 using var data = new TempDirectory();
@@ -70,16 +71,26 @@ dashes = 0;
 GC.Collect();
 var allocated = 0L;
 var clock = new Stopwatch();
+// On a shared machine a run catches other work's bursts; the median of 100-step stretches passes them by.
+var stretches = new List<long>(measuredSteps / stretchSteps);
+var stretchStart = 0L;
 for (var i = 0; i < measuredSteps; i++)
 {
     var before = GC.GetAllocatedBytesForCurrentThread();
     clock.Start();
     view.ProcessUpdate(LevelView.MaxTimeStep);
     clock.Stop();
+    if (i % stretchSteps == stretchSteps - 1)
+    {
+        stretches.Add(clock.ElapsedTicks - stretchStart);
+        stretchStart = clock.ElapsedTicks;
+    }
     allocated += GC.GetAllocatedBytesForCurrentThread() - before;
     host.Engine.RunFrame(frame);
 }
 
-Console.WriteLine($"{measuredSteps} steps in {clock.Elapsed.TotalMilliseconds:F0} ms: {measuredSteps / clock.Elapsed.TotalSeconds:F0} steps/s.");
+stretches.Sort();
+Console.WriteLine($"{measuredSteps} steps in {clock.Elapsed.TotalMilliseconds:F0} ms: {measuredSteps / clock.Elapsed.TotalSeconds:F0} steps/s " +
+                  $"(median of {stretchSteps}-step stretches: {stretchSteps * Stopwatch.Frequency / stretches[stretches.Count / 2]} steps/s).");
 Console.WriteLine($"{allocated} bytes allocated: {(double)allocated / measuredSteps:F1} bytes/step; {dashes} dashes ({(dashes == 0 ? 0 : allocated / (double)dashes):F0} bytes/dash).");
 Console.WriteLine($"Player alive: {manager.PlayerManager.Player is not null}.");
