@@ -32,6 +32,7 @@ internal sealed class MonoGameRenderer
 
     public void Draw(RenderQueue queue)
     {
+        if (_textures.AwaitsFirstFrame) ReleasePicturesNotDrawn(queue);
         var viewport = _device.Viewport;
         _device.Clear(ToXna(queue.Camera?.Background ?? DefaultBackground));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
@@ -42,6 +43,16 @@ internal sealed class MonoGameRenderer
     }
 
     public void SceneLoaded() => _textures.SceneLoaded();
+
+    private void ReleasePicturesNotDrawn(RenderQueue queue)
+    {
+        foreach (var draw in queue.World) _textures.WillDraw(draw.Sprite.Texture);
+        foreach (var item in queue.Ui)
+        {
+            if (item.Sprite is { } sprite) _textures.WillDraw(sprite.Texture);
+        }
+        _textures.ReleaseUndrawn();
+    }
 
     private void DrawWorld(RenderQueue queue, CameraView camera, int width, int height)
     {

@@ -97,7 +97,7 @@ public sealed class ResourceStore
     {
         try
         {
-            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha).Data;
+            return PngDecoder.Decode(File.ReadAllBytes(file));
         }
         catch (Exception e)
         {
