@@ -140,7 +140,7 @@ public sealed class ResourceStore
     private object LoadClip(string path)
     {
         var file = ResolveFile(path, ".wav");
-        try { return WavReader.Read(path, File.ReadAllBytes(file)); }
+        try { return WavReader.Read(path, file); }
         catch (InvalidDataException e) { throw new ResourceLoadException(path, e.Message, e); }
     }
 
