@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Foundation.Rendering;
 using StbImageSharp;
 
 namespace Foundation.Resources;
@@ -16,21 +17,46 @@ internal static class PngDecoder
 
     public static byte[] Decode(byte[] file)
     {
-        if (!IsPlainRgba(file)) return ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha).Data;
-        var width = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(16));
-        var height = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(20));
-        var stride = width * BytesPerPixel;
-        var pixels = new byte[stride * height];
+        if (!IsPlainRgba(file)) return DecodeAny(file);
+        var pixels = new byte[Width(file) * BytesPerPixel * Height(file)];
+        DecodeRgba(file, pixels, (_, _) => { });
+        return pixels;
+    }
+
+    /// <summary>Decodes into <paramref name="strip"/> as many rows at a time as it holds; see <see cref="Texture.ReadStrips"/>.</summary>
+    public static void DecodeStrips(byte[] file, byte[] strip, Action<int, int> stripFilled)
+    {
+        if (IsPlainRgba(file)) DecodeRgba(file, strip, stripFilled);
+        else Texture.CopyInStrips(DecodeAny(file), Width(file) * BytesPerPixel, strip, stripFilled);
+    }
+
+    private static byte[] DecodeAny(byte[] file) => ImageResult.FromMemory(file, ColorComponents.RedGreenBlueAlpha).Data;
+
+    private static int Width(byte[] file) => BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(16));
+    private static int Height(byte[] file) => BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(20));
+
+    private static void DecodeRgba(byte[] file, byte[] target, Action<int, int> stripFilled)
+    {
+        int stride = Width(file) * BytesPerPixel, height = Height(file);
+        var rowsPerStrip = target.Length / stride;
+        // The last row of a strip handed over, which the next strip's first row is unfiltered against.
+        var lastRow = rowsPerStrip < height ? new byte[stride] : null;
         using var rows = new ZLibStream(new ImageDataStream(file), CompressionMode.Decompress);
         Span<byte> filter = stackalloc byte[1];
+        var first = 0;
         for (var y = 0; y < height; y++)
         {
+            var inStrip = y - first;
             rows.ReadExactly(filter);
-            var row = pixels.AsSpan(y * stride, stride);
+            var row = target.AsSpan(inStrip * stride, stride);
             rows.ReadExactly(row);
-            Unfilter(filter[0], row, y == 0 ? default : pixels.AsSpan((y - 1) * stride, stride));
+            var above = y == 0 ? default : inStrip > 0 ? target.AsSpan((inStrip - 1) * stride, stride) : lastRow;
+            Unfilter(filter[0], row, above);
+            if (inStrip + 1 < rowsPerStrip && y + 1 < height) continue;
+            if (lastRow is not null) row.CopyTo(lastRow);
+            stripFilled(first, inStrip + 1);
+            first = y + 1;
         }
-        return pixels;
     }
 
     private static bool IsPlainRgba(byte[] file) =>

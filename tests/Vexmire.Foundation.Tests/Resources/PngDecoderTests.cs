@@ -39,6 +39,32 @@ public sealed class PngDecoderTests
         Assert.Equal(255, decoded[3]);
     }
 
+    [Theory]
+    [InlineData(6, 6 * Width * 4)] // the whole picture at once
+    [InlineData(6, Width * 4)] // a row at a time: each row unfiltered against the last strip's
+    [InlineData(5, Width * 10)] // room for two and a half rows: two at a time, one at the end
+    public void Decoding_in_strips_hands_over_every_row_once_in_order_with_the_same_pixels(int height, int stripBytes)
+    {
+        var pixels = Rgba(height);
+        var png = Png(pixels, Enumerable.Range(0, height).Select(y => (byte)(y % 5)).ToArray(), colorType: 6, chunkSize: 1000);
+        var rgbPng = Png(Rgba(height, channels: 3), new byte[height], colorType: 2, chunkSize: 1000);
+
+        foreach (var (file, expected) in new[] { (png, pixels), (rgbPng, PngDecoder.Decode(rgbPng)) })
+        {
+            var strip = new byte[stripBytes];
+            var gathered = new List<byte>();
+            var next = 0;
+            PngDecoder.DecodeStrips(file, strip, (row, rows) =>
+            {
+                Assert.Equal(next, row);
+                next += rows;
+                gathered.AddRange(strip[..(rows * Width * 4)]);
+            });
+            Assert.Equal(height, next);
+            Assert.Equal(expected, gathered.ToArray());
+        }
+    }
+
     [Fact]
     public void A_picture_whose_image_data_ends_early_fails()
     {
