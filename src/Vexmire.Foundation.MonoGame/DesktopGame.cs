@@ -21,6 +21,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private GamePadState _lastPad;
     private int _framesDrawn;
+    private const int ScreenshotStripRows = 64;
 
     public DesktopGame(DesktopOptions options)
     {
@@ -160,12 +161,16 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         try
         {
             int width = GraphicsDevice.PresentationParameters.BackBufferWidth, height = GraphicsDevice.PresentationParameters.BackBufferHeight;
-            var pixels = new Microsoft.Xna.Framework.Color[width * height];
-            GraphicsDevice.GetBackBufferData(pixels);
-            for (var i = 0; i < pixels.Length; i++) pixels[i].A = 255;
+            var strip = new Microsoft.Xna.Framework.Color[width * ScreenshotStripRows];
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
             using var file = File.Create(path);
-            PngWriter.Write(file, width, height, System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels.AsSpan()));
+            PngWriter.Write(file, width, height, ScreenshotStripRows, (row, rows) =>
+            {
+                var pixels = strip.AsSpan(0, width * rows);
+                GraphicsDevice.GetBackBufferData(new Rectangle(0, row, width, rows), strip, 0, pixels.Length);
+                foreach (ref var pixel in pixels) pixel.A = 255;
+                return System.Runtime.InteropServices.MemoryMarshal.AsBytes(pixels);
+            });
             Log.Info($"Screenshot saved to {Path.GetFullPath(path)} after {_framesDrawn} frames.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

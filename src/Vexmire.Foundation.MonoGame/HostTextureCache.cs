@@ -3,8 +3,9 @@ using Foundation.Rendering;
 namespace Foundation.MonoGame;
 
 /// <summary>
-/// The host's copies of pictures, made on first draw. Once a new scene has drawn for a while, the copies it has not
-/// drawn since it began (the last scene's backdrop, say) are let go; one drawn again later is simply made again.
+/// The host's copies of pictures, made on first draw. Before a new scene's first frame is drawn, the copies that frame
+/// does not draw (the last scene's backdrop, say) are let go, so the new scene's pictures are never decoded beside them;
+/// once it has drawn for a while, the copies it has not drawn since it began go too. One drawn again later is simply made again.
 /// </summary>
 internal sealed class HostTextureCache<THandle> where THandle : class
 {
@@ -37,10 +38,27 @@ internal sealed class HostTextureCache<THandle> where THandle : class
         return held.Handle;
     }
 
+    /// <summary>Whether a scene was loaded whose first frame has not been drawn yet.</summary>
+    public bool AwaitsFirstFrame { get; private set; }
+
     public void SceneLoaded()
     {
         _sceneStart = _frame;
         _sweepAt = _frame + SettleFrames;
+        AwaitsFirstFrame = true;
+    }
+
+    /// <summary>Counts a picture as drawn in the coming frame without making its copy.</summary>
+    public void WillDraw(Texture texture)
+    {
+        if (texture.HostHandle is Held held) held.LastDrawn = _frame;
+    }
+
+    /// <summary>Lets go of what the new scene's first frame does not draw (<see cref="WillDraw"/>), before it makes any copy.</summary>
+    public void ReleaseUndrawn()
+    {
+        AwaitsFirstFrame = false;
+        ReleaseNotDrawnSinceSceneStart();
     }
 
     public void EndFrame()
@@ -48,6 +66,10 @@ internal sealed class HostTextureCache<THandle> where THandle : class
         _frame++;
         if (_frame != _sweepAt) return;
         _sweepAt = null;
+        ReleaseNotDrawnSinceSceneStart();
+    }
+
+    private void ReleaseNotDrawnSinceSceneStart() =>
         _held.RemoveAll(texture =>
         {
             var held = (Held)texture.HostHandle!;
@@ -56,7 +78,6 @@ internal sealed class HostTextureCache<THandle> where THandle : class
             texture.HostHandle = null;
             return true;
         });
-    }
 
     private sealed class Held(THandle handle)
     {

@@ -4,7 +4,10 @@ using Microsoft.Xna.Framework.Audio;
 
 namespace Foundation.MonoGame;
 
-/// <summary>Sound through MonoGame's OpenAL backend. Finished one-shot instances are disposed as new ones start.</summary>
+/// <summary>
+/// Sound through MonoGame's OpenAL backend: held clips as sound effects, streamed ones (music) fed as they play.
+/// Finished instances are disposed as new ones start.
+/// </summary>
 internal sealed class MonoGameAudioDevice : IAudioDevice
 {
     private readonly List<SoundEffectInstance> _live = new();
@@ -29,21 +32,26 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
 
     public IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop)
     {
-        var effect = clip.HostHandle as SoundEffect;
-        if (effect is null)
-        {
-            effect = new SoundEffect(clip.Pcm16, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
-            clip.HostHandle = effect;
-            clip.ReleaseSamples();
-        }
         Sweep();
-        var instance = effect.CreateInstance();
-        instance.IsLooped = loop;
+        var instance = clip.IsStreamed ? StreamedClipFeed.Start(clip, loop) : Held(clip, loop);
         instance.Volume = Math.Clamp(volume, 0f, 1f);
         instance.Pan = Math.Clamp(pan, -1f, 1f);
         instance.Play();
         _live.Add(instance);
         return new Voice(instance);
+    }
+
+    private static SoundEffectInstance Held(AudioClip clip, bool loop)
+    {
+        if (clip.HostHandle is not SoundEffect effect)
+        {
+            effect = new SoundEffect(clip.Pcm16, clip.SampleRate, clip.Channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
+            clip.HostHandle = effect;
+            clip.ReleaseSamples();
+        }
+        var instance = effect.CreateInstance();
+        instance.IsLooped = loop;
+        return instance;
     }
 
     private void Sweep()

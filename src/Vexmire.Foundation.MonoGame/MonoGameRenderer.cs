@@ -14,11 +14,13 @@ namespace Foundation.MonoGame;
 internal sealed class MonoGameRenderer
 {
     private static readonly FColor DefaultBackground = new(10, 8, 14);
+    private const int StripBytes = 256 * 1024;
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
     private readonly FontLibrary _fonts;
     private readonly HostTextureCache<Texture2D> _textures;
+    private byte[] _strip = new byte[StripBytes];
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
@@ -32,6 +34,7 @@ internal sealed class MonoGameRenderer
 
     public void Draw(RenderQueue queue)
     {
+        if (_textures.AwaitsFirstFrame) ReleasePicturesNotDrawn(queue);
         var viewport = _device.Viewport;
         _device.Clear(ToXna(queue.Camera?.Background ?? DefaultBackground));
         _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp);
@@ -42,6 +45,16 @@ internal sealed class MonoGameRenderer
     }
 
     public void SceneLoaded() => _textures.SceneLoaded();
+
+    private void ReleasePicturesNotDrawn(RenderQueue queue)
+    {
+        foreach (var draw in queue.World) _textures.WillDraw(draw.Sprite.Texture);
+        foreach (var item in queue.Ui)
+        {
+            if (item.Sprite is { } sprite) _textures.WillDraw(sprite.Texture);
+        }
+        _textures.ReleaseUndrawn();
+    }
 
     private void DrawWorld(RenderQueue queue, CameraView camera, int width, int height)
     {
@@ -187,10 +200,13 @@ internal sealed class MonoGameRenderer
         _batch.Draw(_white, a, null, color, MathF.Atan2(d.Y, d.X), Vector2.Zero, new Vector2(d.Length(), 1.5f), SpriteEffects.None, 0f);
     }
 
+    // Filled a strip at a time into the texture's storage, so a backdrop is never decoded whole beside its GPU copy.
     private Texture2D Upload(Texture texture)
     {
         var gpu = new Texture2D(_device, texture.Width, texture.Height);
-        gpu.SetData(texture.Pixels);
+        var stride = texture.Width * 4;
+        if (_strip.Length < stride) _strip = new byte[stride];
+        texture.ReadStrips(_strip, (row, rows) => gpu.SetData(0, new Rectangle(0, row, texture.Width, rows), _strip, 0, rows * stride));
         return gpu;
     }
 

@@ -5,17 +5,19 @@ using System.Text;
 namespace Foundation.MonoGame;
 
 /// <summary>
-/// Writes RGBA pixels as a PNG straight from the array it is given, rows unfiltered, so a screenshot
-/// needs no second texture and no copies of the picture the way <c>Texture2D.SaveAsPng</c> makes them.
+/// Writes RGBA pixels as a PNG, rows unfiltered, taking them a strip of rows at a time, so a screenshot needs no
+/// second texture and never holds the whole picture the way <c>Texture2D.SaveAsPng</c> does.
 /// </summary>
 internal static class PngWriter
 {
+    /// <summary>The pixels of <paramref name="rows"/> rows from <paramref name="firstRow"/> on.</summary>
+    public delegate ReadOnlySpan<byte> StripReader(int firstRow, int rows);
+
     private static readonly byte[] Signature = [137, 80, 78, 71, 13, 10, 26, 10];
     private static readonly uint[] CrcTable = BuildCrcTable();
 
-    public static void Write(Stream output, int width, int height, ReadOnlySpan<byte> rgba)
+    public static void Write(Stream output, int width, int height, int rowsPerStrip, StripReader readStrip)
     {
-        if (rgba.Length != width * height * 4) throw new ArgumentException($"A {width}x{height} picture needs {width * height * 4} bytes, got {rgba.Length}.");
         output.Write(Signature);
         var header = new byte[13];
         BinaryPrimitives.WriteInt32BigEndian(header, width);
@@ -23,20 +25,26 @@ internal static class PngWriter
         header[8] = 8; // bits per channel
         header[9] = 6; // RGBA
         WriteChunk(output, "IHDR", header);
-        WriteChunk(output, "IDAT", Compress(width, height, rgba));
+        WriteChunk(output, "IDAT", Compress(width, height, rowsPerStrip, readStrip));
         WriteChunk(output, "IEND", []);
     }
 
-    private static ReadOnlySpan<byte> Compress(int width, int height, ReadOnlySpan<byte> rgba)
+    private static ReadOnlySpan<byte> Compress(int width, int height, int rowsPerStrip, StripReader readStrip)
     {
         var compressed = new MemoryStream();
         using (var zlib = new ZLibStream(compressed, CompressionLevel.Fastest, leaveOpen: true))
         {
             var stride = width * 4;
-            for (var row = 0; row < height; row++)
+            for (var first = 0; first < height; first += rowsPerStrip)
             {
-                zlib.WriteByte(0); // no filter
-                zlib.Write(rgba.Slice(row * stride, stride));
+                var rows = Math.Min(rowsPerStrip, height - first);
+                var strip = readStrip(first, rows);
+                if (strip.Length != rows * stride) throw new ArgumentException($"Rows {first} to {first + rows - 1} of a {width}x{height} picture need {rows * stride} bytes, got {strip.Length}.");
+                for (var row = 0; row < rows; row++)
+                {
+                    zlib.WriteByte(0); // no filter
+                    zlib.Write(strip.Slice(row * stride, stride));
+                }
             }
         }
         return compressed.GetBuffer().AsSpan(0, (int)compressed.Length);

@@ -41,6 +41,26 @@ public sealed class HostTextureCacheTests
     }
 
     [Fact]
+    public void Before_a_new_scene_first_frame_the_pictures_it_does_not_draw_are_let_go_and_those_it_draws_are_kept()
+    {
+        Texture backdrop = Picture("old backdrop"), icon = Picture("icon"), newBackdrop = Picture("new backdrop");
+        Frames(10, backdrop, icon);
+
+        _cache.SceneLoaded();
+        Assert.True(_cache.AwaitsFirstFrame);
+        _cache.WillDraw(icon);
+        _cache.WillDraw(newBackdrop);
+        _cache.ReleaseUndrawn();
+
+        Assert.False(_cache.AwaitsFirstFrame);
+        Assert.Equal(["old backdrop@4"], _releases);
+        Frames(1, newBackdrop, icon);
+        Frames(HostTextureCache<string>.SettleFrames, newBackdrop);
+        Assert.Equal(["old backdrop@4"], _releases);
+        Assert.Equal(["old backdrop", "icon", "new backdrop"], _uploads);
+    }
+
+    [Fact]
     public void A_picture_let_go_and_drawn_again_is_decoded_and_uploaded_again_and_the_pixels_are_not_kept_meanwhile()
     {
         var dialog = Picture("dialog");

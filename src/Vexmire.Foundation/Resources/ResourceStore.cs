@@ -89,17 +89,19 @@ public sealed class ResourceStore
         ImageInfo? info;
         using (var stream = File.OpenRead(file)) info = ImageInfo.FromStream(stream);
         if (info is not { } size) throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
-        return new Texture(path, size.Width, size.Height, () => DecodePng(path, file));
+        return new Texture(path, size.Width, size.Height,
+            () => ReadPng(path, file, PngDecoder.Decode),
+            (strip, stripFilled) => ReadPng(path, file, png => { PngDecoder.DecodeStrips(png, strip, stripFilled); return true; }));
     }
 
     // Read from the file each time: a host may let its copy go and ask again, and the file costs no memory meanwhile.
-    private static byte[] DecodePng(string path, string file)
+    private static T ReadPng<T>(string path, string file, Func<byte[], T> decode)
     {
         try
         {
-            return ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha).Data;
+            return decode(File.ReadAllBytes(file));
         }
-        catch (Exception e)
+        catch (Exception e) when (e is not ResourceLoadException)
         {
             throw new ResourceLoadException(path, $"{file} is not a readable PNG ({e.Message}).", e);
         }
@@ -140,7 +142,7 @@ public sealed class ResourceStore
     private object LoadClip(string path)
     {
         var file = ResolveFile(path, ".wav");
-        try { return WavReader.Read(path, File.ReadAllBytes(file)); }
+        try { return WavReader.Read(path, file); }
         catch (InvalidDataException e) { throw new ResourceLoadException(path, e.Message, e); }
     }
 
