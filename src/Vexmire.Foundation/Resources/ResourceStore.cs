@@ -91,8 +91,16 @@ public sealed class ResourceStore
         if (info is not { } size) throw new ResourceLoadException(path, $"{file} is not a readable PNG.");
         return new Texture(path, size.Width, size.Height,
             () => ReadPng(path, file, PngDecoder.Decode),
-            (strip, stripFilled) => ReadPng(path, file, png => { PngDecoder.DecodeStrips(png, strip, stripFilled); return true; }));
+            (strip, stripFilled) => ReadPng(path, file, png => { PngDecoder.DecodeStrips(png, strip, HandOver(stripFilled)); return true; }));
     }
+
+    private static Action<int, int> HandOver(Action<int, int> stripFilled) => (row, rows) =>
+    {
+        try { stripFilled(row, rows); }
+        catch (Exception e) { throw new StripHandOverException(e); }
+    };
+
+    private sealed class StripHandOverException(Exception inner) : Exception(inner.Message, inner);
 
     // Read from the file each time: a host may let its copy go and ask again, and the file costs no memory meanwhile.
     private static T ReadPng<T>(string path, string file, Func<byte[], T> decode)
@@ -100,6 +108,12 @@ public sealed class ResourceStore
         try
         {
             return decode(File.ReadAllBytes(file));
+        }
+        catch (StripHandOverException e)
+        {
+            // The picture read fine; what took its rows failed (an upload), and says so itself.
+            System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(e.InnerException!);
+            throw;
         }
         catch (Exception e) when (e is not ResourceLoadException)
         {

@@ -33,4 +33,16 @@ public sealed class TextureLoadTests
         var cut = store.Load<Texture>("cut");
         Assert.Contains("cut", Assert.Throws<ResourceLoadException>(() => cut.Pixels).Message);
     }
+
+    [Fact]
+    public void A_failure_of_whatever_takes_the_rows_of_a_picture_decoded_in_strips_is_not_blamed_on_the_file()
+    {
+        using var dir = new TempDirectory();
+        File.WriteAllBytes(dir.File("mini.png"), MiniPng);
+        var texture = new ResourceStore(dir.Path).Load<Texture>("mini");
+
+        var failure = Assert.Throws<InvalidOperationException>(() => texture.ReadStrips(new byte[12 * 4 * 4], (_, _) => throw new InvalidOperationException("upload failed")));
+
+        Assert.Equal("upload failed", failure.Message);
+    }
 }
