@@ -14,6 +14,7 @@ internal sealed class PreferenceFileWriter
     private readonly string _tempPath;
     private readonly string _directory;
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly ArrayBufferWriter<byte> _text = new(256);
     private readonly Utf8JsonWriter _json;
 
     public PreferenceFileWriter(string path)
@@ -25,9 +26,9 @@ internal sealed class PreferenceFileWriter
         _json = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
     }
 
-    public void Write(Dictionary<string, long> ints, Dictionary<string, double> floats, Dictionary<string, string> strings)
+    public void Write(Dictionary<string, long> ints, Dictionary<string, double> floats, Dictionary<string, string> strings, Dictionary<string, StoredText> texts)
     {
-        Encode(ints, floats, strings);
+        Encode(ints, floats, strings, texts);
         if (!Directory.Exists(_directory)) Directory.CreateDirectory(_directory);
         using (var file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
         {
@@ -37,7 +38,7 @@ internal sealed class PreferenceFileWriter
         File.Move(_tempPath, _path, overwrite: true);
     }
 
-    private void Encode(Dictionary<string, long> ints, Dictionary<string, double> floats, Dictionary<string, string> strings)
+    private void Encode(Dictionary<string, long> ints, Dictionary<string, double> floats, Dictionary<string, string> strings, Dictionary<string, StoredText> texts)
     {
         _buffer.ResetWrittenCount();
         _json.Reset(_buffer);
@@ -54,6 +55,12 @@ internal sealed class PreferenceFileWriter
         _json.WriteEndObject();
         _json.WriteStartObject("strings");
         foreach (var (key, value) in strings) _json.WriteString(key, value);
+        foreach (var (key, text) in texts)
+        {
+            _text.ResetWrittenCount();
+            text.WriteTo(_text);
+            _json.WriteString(key, _text.WrittenSpan);
+        }
         _json.WriteEndObject();
         _json.WriteEndObject();
         _json.Flush();

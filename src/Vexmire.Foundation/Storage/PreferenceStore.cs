@@ -13,6 +13,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, long> _ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, double> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoredText> _texts = new(StringComparer.Ordinal);
     private readonly TimeProvider _time;
     private readonly PreferenceFileWriter _writer;
 
@@ -27,21 +28,25 @@ public sealed class PreferenceStore
     public string FilePath { get; }
     public bool IsDirty { get; private set; }
 
-    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key);
+    public bool HasKey(string key) => _ints.ContainsKey(key) || _floats.ContainsKey(key) || _strings.ContainsKey(key) || _texts.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) => _ints.TryGetValue(key, out var v) ? (int)v : defaultValue;
     public float GetFloat(string key, float defaultValue = 0f) => _floats.TryGetValue(key, out var v) ? (float)v : defaultValue;
-    public string GetString(string key, string defaultValue = "") => _strings.TryGetValue(key, out var v) ? v : defaultValue;
+    public string GetString(string key, string defaultValue = "") =>
+        _strings.TryGetValue(key, out var v) ? v : _texts.TryGetValue(key, out var text) ? text.ToString() : defaultValue;
 
     public void SetInt(string key, int value) { Remove(key); _ints[key] = value; IsDirty = true; }
     public void SetFloat(string key, float value) { Remove(key); _floats[key] = value; IsDirty = true; }
     public void SetString(string key, string value) { Remove(key); _strings[key] = value ?? ""; IsDirty = true; }
 
+    /// <summary>A string value that <paramref name="text"/> spells when the file is saved or the value read; call again when it changes.</summary>
+    public void SetText(string key, StoredText text) { Remove(key); _texts[key] = text; IsDirty = true; }
+
     public void DeleteKey(string key) { if (Remove(key)) IsDirty = true; }
 
     public void DeleteAll()
     {
-        _ints.Clear(); _floats.Clear(); _strings.Clear();
+        _ints.Clear(); _floats.Clear(); _strings.Clear(); _texts.Clear();
         IsDirty = true;
     }
 
@@ -49,11 +54,11 @@ public sealed class PreferenceStore
     public void Save()
     {
         if (!IsDirty) return;
-        _writer.Write(_ints, _floats, _strings);
+        _writer.Write(_ints, _floats, _strings, _texts);
         IsDirty = false;
     }
 
-    private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key);
+    private bool Remove(string key) => _ints.Remove(key) | _floats.Remove(key) | _strings.Remove(key) | _texts.Remove(key);
 
     private void Load()
     {

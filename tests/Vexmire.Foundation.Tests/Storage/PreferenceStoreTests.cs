@@ -1,3 +1,5 @@
+using System.Buffers;
+using System.Text;
 using Foundation.Storage;
 using Vexmire.TestSupport;
 
@@ -41,6 +43,34 @@ public class PreferenceStoreTests
 
         var again = new PreferenceStore(dir.File("prefs.json"));
         Assert.Equal((value, record), (again.GetFloat("value"), again.GetString("record")));
+    }
+
+    private sealed class LiveText : StoredText
+    {
+        public string Text { get; set; } = "";
+        public override void WriteTo(IBufferWriter<byte> utf8) => Encoding.UTF8.GetBytes(Text, utf8);
+    }
+
+    [Fact]
+    public void A_stored_text_is_saved_as_it_stands_at_the_save_and_comes_back_as_a_plain_string()
+    {
+        using var dir = new TempDirectory();
+        var store = new PreferenceStore(dir.File("prefs.json"));
+        var record = new LiveText { Text = "{\"coin\":1}" };
+        store.SetText("record", record);
+        record.Text = "{\"coin\":2,\"name\":\"a \\\"b\\\" ü\"}";
+        Assert.Equal(record.Text, store.GetString("record"));
+        store.SetText("gone", record);
+        store.DeleteKey("gone");
+        store.Save();
+
+        var again = new PreferenceStore(dir.File("prefs.json"));
+        Assert.Equal((record.Text, false), (again.GetString("record"), again.HasKey("gone")));
+        // A plain string set over the text takes its place.
+        store.SetString("record", "plain");
+        record.Text = "changed";
+        store.Save();
+        Assert.Equal("plain", new PreferenceStore(dir.File("prefs.json")).GetString("record"));
     }
 
     [Fact]

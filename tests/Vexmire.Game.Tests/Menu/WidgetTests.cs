@@ -30,6 +30,27 @@ public sealed class WidgetTests
     }
 
     [Fact]
+    public void The_gold_bar_counts_each_change_over_a_second_from_the_balance_before_it()
+    {
+        using var game = new MenuFixture(new Dictionary<string, string> { ["store_manager"] = "{ balances: { coin: 100 } }" });
+        var bar = GoldBar.Build(game.Menu.Canvas.Transform, DialogLayout.Centre, Vector2.Zero);
+        game.Host.RunFrame();
+        var shown = new List<string>();
+
+        foreach (var amount in new[] { 60, 40 })
+        {
+            game.Store.AddBalance("coin", amount);
+            game.RunSeconds(GoldBar.CountSeconds / 2);
+            shown.Add(bar.goldValue!.Value);
+        }
+        game.RunSeconds(GoldBar.CountSeconds);
+        shown.Add(bar.goldValue!.Value);
+
+        // The second change starts again from the balance it was made on, not from the half-counted text.
+        Assert.Equal(["130", "180", "200"], shown);
+    }
+
+    [Fact]
     public void A_task_past_its_goal_shows_a_full_bar_and_the_claim_button_and_unknown_actions_get_no_picture()
     {
         using var game = new MenuFixture();

@@ -1,5 +1,6 @@
 using Game.Utils;
 using Talmor.Manager;
+using Talmor.Utils;
 using Vexmire.Game.Tests.Support;
 
 namespace Vexmire.Game.Tests.Services;
@@ -74,6 +75,18 @@ public class StoreManagerTests
         Assert.Null(store.GetGains("unknown"));
         Assert.Equal(0, store.GetBalance("unknown"));
         Assert.Equal(["started unknown", "failed unknown"], _recorder.Events);
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"balances\":{\"coin\":0}}")]
+    [InlineData("{\"balances\":{\"coin\":2147483647,\"shield\":-3,\"Boy\":1}}")]
+    [InlineData("{\"balances\":{\"a \\\"quoted\\\" \\\\ name ü <&>\":5}}")]
+    public void The_balances_are_stored_as_the_text_the_record_serialiser_writes(string stored)
+    {
+        var data = JsonRecord.Parse<DefaultStoreManager.Data>(stored, "test");
+
+        Assert.Equal(JsonRecord.ToJson(data), new StoredBalances(data).ToString());
     }
 
     [Fact]

@@ -54,8 +54,8 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
     private readonly Action<Entity, Entity> _collisionExitedCallback;
     private readonly List<ICollisionListener> _listeners = new();
     private readonly List<IActivity> _activities = new();
-    private readonly List<Entity> _toBeAddedEntities = new();
-    private readonly List<Entity> _toBeRemovedEntities = new();
+    private List<Entity> _toBeAddedEntities = new();
+    private List<Entity> _toBeRemovedEntities = new();
     private bool _isAddingEntities;
     private bool _isRemovingEntities;
     private bool _isUpdating;
@@ -73,8 +73,12 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         {
             (_cachedComponents, emptied._cachedComponents) = (emptied._cachedComponents, _cachedComponents);
             (_entities, emptied._entities) = (emptied._entities, _entities);
+            (_toBeAddedEntities, emptied._toBeAddedEntities) = (emptied._toBeAddedEntities, _toBeAddedEntities);
+            (_toBeRemovedEntities, emptied._toBeRemovedEntities) = (emptied._toBeRemovedEntities, _toBeRemovedEntities);
             (_nameCache, _treeCache) = (emptied._nameCache, emptied._treeCache);
             foreach (var list in _cachedComponents.Values) list.Clear();
+            _toBeAddedEntities.Clear();
+            _toBeRemovedEntities.Clear();
         }
         _collisionEnteredCallback = (lhs, rhs) =>
         {

@@ -1,19 +1,30 @@
 using Engine.Actions;
+using Engine.Components;
 using Engine.Entities;
 using Talmor.Manager;
 
 namespace Engine.Manager;
 
-/// <summary>The undo stack of dashes, the triggered flag that wakes hazards, and how the level ended.</summary>
-public class DefaultStateManager(IEntityManager entityManager) : ObserverManager<StateObserver>, IStateManager
+/// <summary>The undo stack of dashes, the triggered flag that wakes hazards, the roll-back after a hit, and how the level ended.</summary>
+public class DefaultStateManager : ObserverManager<StateObserver>, IStateManager
 {
     /// <summary>Room for the dashes of a long level up front, so that play never grows the undo stack.</summary>
     internal const int UndoCapacity = 512;
 
-    private readonly IEntityManager _entityManager = entityManager;
+    private readonly IEntityManager _entityManager;
     private readonly List<IAction> _actions = new(UndoCapacity);
+    // Made with the level, so that a death or a broken shield makes no garbage.
+    private readonly Action _rollbackKeepingDash;
+    private readonly Action _rollbackUndoingDash;
     private Action? _rollback;
     private bool _isEnded;
+
+    public DefaultStateManager(IEntityManager entityManager)
+    {
+        _entityManager = entityManager;
+        _rollbackKeepingDash = () => RollBack(undoDash: false);
+        _rollbackUndoingDash = () => RollBack(undoDash: true);
+    }
 
     public virtual bool IsTriggered { get; private set; }
 
@@ -35,6 +46,8 @@ public class DefaultStateManager(IEntityManager entityManager) : ObserverManager
         undo.Process(_entityManager);
         return true;
     }
+
+    public virtual Action Rollback(bool undoDash) => undoDash ? _rollbackUndoingDash : _rollbackKeepingDash;
 
     public virtual bool Revive()
     {
@@ -65,5 +78,15 @@ public class DefaultStateManager(IEntityManager entityManager) : ObserverManager
         _isEnded = true;
         Dispatch(o => o.OnCompleted?.Invoke());
         return true;
+    }
+
+    private void RollBack(bool undoDash)
+    {
+        ResetTriggered();
+        var rollbackers = _entityManager.FindComponents<Rollbacker>();
+        for (var i = rollbackers.Count - 1; i >= 0; i--) rollbackers[i].Rollback();
+        if (!undoDash) return;
+        Pop();
+        _entityManager.PlayerManager.Player?.Stop();
     }
 }

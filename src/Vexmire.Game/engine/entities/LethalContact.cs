@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using Engine.Components;
 using Engine.Manager;
 
 namespace Engine.Entities;
@@ -10,14 +8,10 @@ namespace Engine.Entities;
 /// </summary>
 public static class LethalContact
 {
-    // The two undos of a level are made once, so that a death or a broken shield makes no garbage.
-    private static readonly ConditionalWeakTable<IEntityManager, Rollbacks> RollbacksOf = new();
-
     /// <param name="undoDash">Whether the rollback moves the player back to where its last dash began.</param>
     public static void Apply(IEntityManager manager, Player player, bool undoDash)
     {
-        var rollbacks = RollbacksOf.GetValue(manager, static m => new Rollbacks(m));
-        var rollback = undoDash ? rollbacks.UndoingDash : rollbacks.KeepingDash;
+        var rollback = manager.StateManager.Rollback(undoDash);
         if (player.IsShieldEnabled)
         {
             player.DisableShield();
@@ -25,27 +19,5 @@ public static class LethalContact
             return;
         }
         manager.StateManager.Fail(rollback);
-    }
-
-    private sealed class Rollbacks
-    {
-        public Rollbacks(IEntityManager manager)
-        {
-            KeepingDash = () => Rollback(manager, undoDash: false);
-            UndoingDash = () => Rollback(manager, undoDash: true);
-        }
-
-        public Action KeepingDash { get; }
-        public Action UndoingDash { get; }
-    }
-
-    private static void Rollback(IEntityManager manager, bool undoDash)
-    {
-        manager.StateManager.ResetTriggered();
-        var rollbackers = manager.FindComponents<Rollbacker>();
-        for (var i = rollbackers.Count - 1; i >= 0; i--) rollbackers[i].Rollback();
-        if (!undoDash) return;
-        manager.StateManager.Pop();
-        manager.PlayerManager.Player?.Stop();
     }
 }

@@ -38,7 +38,7 @@ public class DefaultBoosterManager : ObserverManager<IBoosterObserver>, IBooster
     {
         Loaded(_data).SetLevel(type, level);
         StoredRecord.Save(_dataManager, Key, _data!);
-        Dispatch(o => o.OnUpgradedBooster(type));
+        Dispatch(type, static (o, booster) => o.OnUpgradedBooster(booster));
     }
 
     private List<UpgradeItem> Levels(Booster type) => Loaded(_config).LevelsOf(type);

@@ -7,7 +7,7 @@ public class DefaultLoggerManager : ObserverManager<ILoggerObserver>, ILoggerMan
 {
     private Task<bool>? _initializationTask;
 
-    public virtual void Log(string name, int value) => Dispatch(o => o.OnLogged(name, value));
+    public virtual void Log(string name, int value) => Dispatch((name, value), static (o, entry) => o.OnLogged(entry.name, entry.value));
 
     public virtual Task<bool> Initialize() => _initializationTask ??= Task.FromResult(true);
 }

@@ -41,7 +41,7 @@ public class DefaultAudioManager : ObserverManager<IAudioObserver>, IAudioManage
             if (!_isInitialized || value == _data.isMusicEnabled) return;
             _data.isMusicEnabled = value;
             Save();
-            Dispatch(o => o.OnMusicStateChanged(value));
+            Dispatch(value, static (o, enabled) => o.OnMusicStateChanged(enabled));
             _player().MusicEnabled = value;
         }
     }
@@ -54,7 +54,7 @@ public class DefaultAudioManager : ObserverManager<IAudioObserver>, IAudioManage
             if (!_isInitialized || value == _data.isSoundEnabled) return;
             _data.isSoundEnabled = value;
             Save();
-            Dispatch(o => o.OnSoundStateChanged(value));
+            Dispatch(value, static (o, enabled) => o.OnSoundStateChanged(enabled));
             _player().SoundEnabled = value;
         }
     }

@@ -1,3 +1,5 @@
+using Foundation.Storage;
+
 namespace Talmor.Manager;
 
 public class DefaultDataManager : IDataManager
@@ -12,6 +14,7 @@ public class DefaultDataManager : IDataManager
     public virtual void SetInt(string key, int value) => _storage.SetInt(key, value);
     public virtual void SetFloat(string key, float value) => _storage.SetFloat(key, value);
     public virtual void SetString(string key, string value) => _storage.SetString(key, value);
+    public virtual void SetText(string key, StoredText text) => _storage.SetText(key, text);
     public virtual void Flush() => _storage.Flush();
     public virtual Task<bool> Initialize() => Task.FromResult(true);
 }

@@ -1,3 +1,5 @@
+using Foundation.Storage;
+
 namespace Talmor.Manager;
 
 /// <summary>The persistent data service every manager keeps its record in.</summary>
@@ -10,5 +12,8 @@ public interface IDataManager : IService
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>A string value spelt by <paramref name="text"/> when it is written or read; set it again when it changes.</summary>
+    void SetText(string key, StoredText text);
     void Flush();
 }

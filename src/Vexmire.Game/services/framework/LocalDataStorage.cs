@@ -18,5 +18,6 @@ public sealed class LocalDataStorage : IDataStorage
     public void SetInt(string key, int value) => _preferences.SetInt(key, value);
     public void SetFloat(string key, float value) => _preferences.SetFloat(key, value);
     public void SetString(string key, string value) => _preferences.SetString(key, value);
+    public void SetText(string key, StoredText text) => _preferences.SetText(key, text);
     public void Flush() => _preferences.Save();
 }

@@ -26,13 +26,16 @@ public class ObserverManager<T> : IObserverManager<T>
         return true;
     }
 
-    public virtual void Dispatch(Action<T> action)
+    public virtual void Dispatch(Action<T> action) => Dispatch(action, static (observer, call) => call(observer));
+
+    public virtual void Dispatch<TState>(TState state, Action<T, TState> action)
     {
         var version = _version;
-        foreach (var observer in _observers.Values)
+        // Walked as pairs: the first use of Values makes a collection object, once per manager, and levels make new managers.
+        foreach (var (_, observer) in _observers)
         {
             EnsureUnchanged(version);
-            action(observer);
+            action(observer, state);
         }
         EnsureUnchanged(version);
     }
@@ -41,7 +44,7 @@ public class ObserverManager<T> : IObserverManager<T>
     {
         var version = _version;
         var pending = new List<Task>(_observers.Count);
-        foreach (var observer in _observers.Values)
+        foreach (var (_, observer) in _observers)
         {
             EnsureUnchanged(version);
             pending.Add(action(observer));

@@ -1,3 +1,5 @@
+using Foundation.Storage;
+
 namespace Talmor.Manager;
 
 /// <summary>Values for the life of the process only, one key space per type; for runs that must not touch the player's file.</summary>
@@ -13,5 +15,6 @@ public sealed class SessionDataStorage : IDataStorage
     public void SetInt(string key, int value) => _intData[key] = value;
     public void SetFloat(string key, float value) => _floatData[key] = value;
     public void SetString(string key, string value) => _stringData[key] = value;
+    public void SetText(string key, StoredText text) => _stringData[key] = text.ToString();
     public void Flush() { }
 }

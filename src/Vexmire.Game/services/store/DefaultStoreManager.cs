@@ -13,7 +13,7 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
     private readonly IDataManager _dataManager;
     private readonly Dictionary<string, IStoreItem> _items = new();
     private Task<bool>? _initializationTask;
-    private Data? _data;
+    private StoredBalances? _record;
 
     public DefaultStoreManager(IDataManager dataManager) => _dataManager = dataManager;
 
@@ -44,15 +44,15 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
 
     private bool Purchase(string itemId, IStoreItem? item, int amount)
     {
-        Dispatch(o => o.OnItemPurchaseStarted(itemId));
+        Dispatch(itemId, static (o, id) => o.OnItemPurchaseStarted(id));
         if (item is null || !CanPurchase(item, amount))
         {
-            Dispatch(o => o.OnItemPurchaseFailed(itemId));
+            Dispatch(itemId, static (o, id) => o.OnItemPurchaseFailed(id));
             return false;
         }
         ApplyGains(item, amount);
         _dataManager.Flush();
-        Dispatch(o => o.OnItemPurchaseSucceeded(itemId));
+        Dispatch(itemId, static (o, id) => o.OnItemPurchaseSucceeded(id));
         return true;
     }
 
@@ -61,16 +61,18 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
     public virtual void AddBalance(string itemId, int amount)
     {
         var old = GetBalance(itemId);
-        Dispatch(o => o.OnItemBalanceChanged(itemId, old, amount));
+        Dispatch((itemId, old, amount), static (o, change) => o.OnItemBalanceChanged(change.itemId, change.old, change.amount));
         LoadedData.balances[itemId] = old + amount;
         Save();
     }
 
-    public void Load() => _data = StoredRecord.Load<Data>(_dataManager, DataKey, "{}");
+    public void Load() => _record = new StoredBalances(StoredRecord.Load<Data>(_dataManager, DataKey, "{}"));
 
-    public void Save() => StoredRecord.Save(_dataManager, DataKey, LoadedData);
+    public void Save() => _dataManager.SetText(DataKey, LoadedRecord);
 
-    private Data LoadedData => _data ?? throw new InvalidOperationException("The store's balances are used before the store has been initialised.");
+    private StoredBalances LoadedRecord => _record ?? throw new InvalidOperationException("The store's balances are used before the store has been initialised.");
+
+    private Data LoadedData => LoadedRecord.Data;
 
     private async Task<bool> InitializeImpl()
     {

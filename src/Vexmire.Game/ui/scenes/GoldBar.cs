@@ -15,7 +15,12 @@ public sealed class GoldBar : Component, IStoreObserver
     public Text? goldValue;
     public Action onPlusCallback = () => { };
     private string _observerKey = "";
-    private float _shown;
+    private float _countFrom;
+    private float _countTo;
+    private float _progress;
+    // Built at the first change and played again from the start at every one after it.
+    private ValueTween<float>? _count;
+    private int? _shownWhole;
 
     protected override void Awake()
     {
@@ -37,19 +42,28 @@ public sealed class GoldBar : Component, IStoreObserver
     public void OnItemBalanceChanged(string itemId, int balance, int amount)
     {
         if (itemId != "coin") return;
-        Tweens.Kill(this);
-        _shown = balance;
-        Tweens.To(() => _shown, Show, balance + amount, CountSeconds).SetEase(Ease.Linear).SetTarget(this);
+        (_countFrom, _countTo) = (balance, balance + amount);
+        if (_count is null) _count = Tweens.To(() => _progress, CountTo, 1f, CountSeconds).From(0f).SetEase(Ease.Linear).SetTarget(this);
+        else _count.Restart();
     }
 
     public void OnItemPurchaseStarted(string itemId) { }
     public void OnItemPurchaseSucceeded(string itemId) { }
     public void OnItemPurchaseFailed(string itemId) { }
 
+    private void CountTo(float progress)
+    {
+        _progress = progress;
+        Show(_countFrom + (_countTo - _countFrom) * progress);
+    }
+
+    // The count moves every frame; the text changes only when the whole number does.
     private void Show(float value)
     {
-        _shown = value;
-        if (goldValue is not null) goldValue.Value = ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+        var whole = (int)MathF.Round(value);
+        if (goldValue is null || whole == _shownWhole) return;
+        _shownWhole = whole;
+        goldValue.Value = whole.ToString(CultureInfo.InvariantCulture);
     }
 
     public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position)

@@ -52,6 +52,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private float _timePlayed;
     private float _timeTotalPlayed;
     private (int Collected, int Total) _shownDots = (-1, -1);
+    private FractionTexts _dotTexts = new(0);
 
     public Button pauseButton = null!;
     public Button shieldButton = null!;
@@ -418,19 +419,18 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             flash.AddComponent<RectTransform>().Stretch();
             _blinkEffect = flash.AddComponent(new Image { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
         }
-        var image = _blinkEffect;
-        image.SceneObject.SetActive(true);
+        _blinkEffect.SceneObject.SetActive(true);
         // Built once and played again from the start at every flash.
-        if (_blinkTween is not null)
-        {
-            _blinkTween.Restart();
-            return;
-        }
-        _blinkTween = Tweens.Sequence().SetTarget(this)
+        if (_blinkTween is not null) _blinkTween.Restart();
+        else _blinkTween = BlinkTween(_blinkEffect);
+    }
+
+    // A method of its own: the flash its last callback keeps is captured only when the tween is built, not at every flash.
+    private Sequence BlinkTween(Image image) =>
+        Tweens.Sequence().SetTarget(this)
             .Append(image.FadeTo(1f, BlinkSeconds))
             .Append(image.FadeTo(0f, BlinkSeconds))
             .AppendCallback(() => image.SceneObject.SetActive(false));
-    }
 
     public void UpdateShieldInfo(int value) => totalShield.Value = string.Format(CultureInfo.InvariantCulture, "x{0}", value);
 
@@ -511,12 +511,13 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowDotProgress()
     {
         if (_levelView.EntityManager?.CollectionManager is not { } collection) return;
-        // Shown every frame, so the count is formatted only when it changes.
+        // Looked at every frame: shown only when it changes, from texts made when a level with another total loads.
         var shown = (collection.CollectedDots, collection.TotalDots);
         if (shown == _shownDots) return;
         _shownDots = shown;
         dotFill.FillAmount = collection.TotalDots == 0 ? 1f : collection.CollectedDots / (float)collection.TotalDots;
-        dotCount.Value = string.Format(CultureInfo.InvariantCulture, "{0}/{1}", collection.CollectedDots, collection.TotalDots);
+        if (_dotTexts.Total != collection.TotalDots) _dotTexts = new FractionTexts(collection.TotalDots);
+        dotCount.Value = _dotTexts.For(collection.CollectedDots);
     }
 
     private void SendPlayEvent(int level, string result, bool collected, string? position = null)
