@@ -2,23 +2,31 @@ namespace Foundation.Audio;
 
 /// <summary>
 /// Plays nothing but keeps time, so a clip "plays" for its length: used with no sound device and headless.
-/// Every start is recorded for tests.
+/// The latest starts are recorded for tests.
 /// </summary>
 public sealed class SilentAudioDevice : IAudioDevice
 {
+    // A headless game may run for hours; the record keeps the latest starts, not all of them.
+    private const int KeptStarts = 1024;
+
     private readonly Func<double> _now;
-    private readonly List<string> _played = new();
+    private readonly Queue<string> _played = new(KeptStarts);
 
     public SilentAudioDevice(Func<double> now) => _now = now;
 
     public bool IsAudible => false;
 
-    /// <summary>Names of the clips started, oldest first.</summary>
-    public IReadOnlyList<string> Played => _played;
+    /// <summary>Names of the latest clips started (up to 1,024), oldest first.</summary>
+    public IReadOnlyCollection<string> Played => _played;
+
+    /// <summary>How many clips were started in all.</summary>
+    public int StartCount { get; private set; }
 
     public IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop)
     {
-        _played.Add(clip.Name);
+        if (_played.Count == KeptStarts) _played.Dequeue();
+        _played.Enqueue(clip.Name);
+        StartCount++;
         return new Voice(this, clip, loop) { Volume = volume, Pan = pan };
     }
 

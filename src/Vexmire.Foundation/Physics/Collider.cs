@@ -28,7 +28,8 @@ public abstract class Collider : Component, IDebugRenderable
     private PhysicsWorld? _world;
     private Matrix4x4 _builtPose;
     private Vector3 _builtScale;
-    private (nkast.Aether.Physics2D.Common.Vector2 Position, float Angle) _builtBodyPose;
+    // The local poses from this object up to its body's, when it sits below the body: with them unchanged, the shapes still fit the body.
+    private List<(Vector3 Position, Vector3 Angles, Vector3 Scale)> _builtChain = new();
 
     /// <summary>Whether the collider only reports overlaps instead of blocking. Switching it restarts its contacts.</summary>
     public bool IsTrigger
@@ -38,7 +39,7 @@ public abstract class Collider : Component, IDebugRenderable
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
-            Rebuild();
+            RestartContacts();
         }
     }
 
@@ -147,6 +148,7 @@ public abstract class Collider : Component, IDebugRenderable
         _shapes = new List<ColliderShape>();
         _parkedFixtures = new List<Fixture>();
         _parkedShapes = new List<ColliderShape>();
+        _builtChain = new();
         _parkedOn = null;
         _world = null;
         AttachedRigidBody = null;
@@ -163,7 +165,7 @@ public abstract class Collider : Component, IDebugRenderable
         var body = AttachedRigidBody?.PullTransform() ?? _world.Ground;
         _builtPose = Transform.LocalToWorld;
         _builtScale = Transform.LossyScale;
-        _builtBodyPose = (body.Position, body.Rotation);
+        KeepChain(AttachedRigidBody);
         var builder = new ShapeBuilder(_builtPose, body.Position.ToNumerics(), body.Rotation, _offset);
         DescribeShapes(builder);
         foreach (var (shape, aether) in builder.Shapes)
@@ -185,6 +187,25 @@ public abstract class Collider : Component, IDebugRenderable
     internal void Attach()
     {
         if (!Unpark()) Rebuild();
+    }
+
+    private void KeepChain(RigidBody? host)
+    {
+        _builtChain.Clear();
+        if (host is null) return;
+        for (var t = Transform; t != host.Transform && t is not null; t = t.Parent) _builtChain.Add((t.LocalPosition, t.LocalEulerAngles, t.LocalScale));
+    }
+
+    // Exact comparisons: the shapes were built from these very values, so a pooled trap's blade fits its body wherever the trap stands now.
+    private bool ChainUnchanged(RigidBody host)
+    {
+        var t = Transform;
+        foreach (var (position, angles, scale) in _builtChain)
+        {
+            if (t is null || t == host.Transform || t.LocalPosition != position || t.LocalEulerAngles != angles || t.LocalScale != scale) return false;
+            t = t.Parent;
+        }
+        return t == host.Transform;
     }
 
     /// <summary>A collider without a body follows its object when the world steps.</summary>
@@ -227,14 +248,12 @@ public abstract class Collider : Component, IDebugRenderable
         var world = PhysicsWorld.ForScene(scene);
         var host = GetComponentInParent<RigidBody>();
         var attached = host is { Native: not null } ? host : null;
-        // Parked shapes are in the body's frame, so they still fit a collider on the body's own object at the scale they
-        // were built for, and one on a child (a trap's blade) that stands where it was built on a body that has not moved.
+        // Parked shapes are in the body's frame, so they still fit at the scale they were built for, on the body's own
+        // object or on one below it (a trap's blade) that stands as it stood relative to the body, wherever the body is now.
         var native = attached?.PullTransform();
         var fits = attached is null
             ? body == world.Ground && Transform.LocalToWorld == _builtPose
-            : body == native && (attached.SceneObject == SceneObject
-                ? Transform.LossyScale == _builtScale
-                : Transform.LocalToWorld == _builtPose && (body.Position, body.Rotation) == _builtBodyPose);
+            : body == native && Transform.LossyScale == _builtScale && ChainUnchanged(attached);
         if (!fits) return false;
         (_fixtures, _parkedFixtures) = (_parkedFixtures, _fixtures);
         (_shapes, _parkedShapes) = (_parkedShapes, _shapes);
@@ -250,6 +269,24 @@ public abstract class Collider : Component, IDebugRenderable
         if (attached is not null) attached.OnFixturesChanged();
         else world.TrackStandalone(this);
         return true;
+    }
+
+    /// <summary>
+    /// Takes the fixtures off their body and puts them straight back: their contacts end now and start
+    /// afresh, heard as the other kind. Whether a collider is a trigger is read when a contact starts, so
+    /// the fixtures themselves need nothing new.
+    /// </summary>
+    private void RestartContacts()
+    {
+        foreach (var fixture in _fixtures)
+        {
+            if (fixture.Body is not { } body) continue;
+            _world?.Rays.Remove(fixture);
+            body.Remove(fixture);
+            body.Add(fixture);
+            _world?.Rays.Add(fixture);
+        }
+        AttachedRigidBody?.OnFixturesChanged();
     }
 
     private void RemoveFromBody(List<Fixture> fixtures)

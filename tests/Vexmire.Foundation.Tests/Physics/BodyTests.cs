@@ -178,6 +178,33 @@ public sealed class BodyTests
     }
 
     [Fact]
+    public void A_body_with_a_collider_on_a_child_switched_off_moved_and_switched_on_again_brings_the_collider_along()
+    {
+        // A pooled trap taken again for another cell: its blade keeps its place on the trap.
+        var physics = new PhysicsScene();
+        var trap = physics.Body("trap", new Vector2(3, 3), BodyKind.Static, out _, boxSize: new Vector2(0.2f, 0.2f));
+        var blade = physics.Scene.Create("blade");
+        blade.Transform.SetParent(trap.Transform, keepWorldPose: false);
+        blade.Transform.LocalPosition = new Vector3(0, 0.25f, 0);
+        blade.Transform.LocalEulerAngles = new Vector3(0, 0, 90);
+        var collider = blade.AddComponent<BoxCollider>();
+        collider.Size = new Vector2(1, 0.5f);
+        physics.World.Step(PhysicsScene.Step);
+
+        trap.SceneObject.SetActive(false);
+        trap.Transform.LocalPosition = new Vector3(-4, 7, 0);
+        trap.SceneObject.SetActive(true);
+        physics.World.Step(PhysicsScene.Step);
+
+        var bounds = collider.Bounds;
+        Assert.Equal(new Vector2(-4.25f, 6.75f), bounds.Min, new Vector2Tolerance(1e-4f));
+        Assert.Equal(new Vector2(-3.75f, 7.75f), bounds.Max, new Vector2Tolerance(1e-4f));
+        Assert.True(physics.World.RaycastNearest(new Vector2(-4, 9), -Vector2.UnitY, 5, ~0, out var hit));
+        Assert.Equal(collider, hit.Collider);
+        Assert.Equal(7.75f, hit.Point.Y, 0.001f);
+    }
+
+    [Fact]
     public void The_debug_overlay_outlines_colliders_in_world_units()
     {
         var physics = new PhysicsScene();
@@ -209,5 +236,11 @@ public sealed class BodyTests
         Assert.Null(box.AttachedRigidBody);
         Assert.Equal(2.5f - 0.45f, player.Position.X, 0.01f);
         Assert.Equal("post", Assert.Single(recorder.Events).Other.Name);
+    }
+
+    private sealed class Vector2Tolerance(float tolerance) : IEqualityComparer<Vector2>
+    {
+        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= tolerance;
+        public int GetHashCode(Vector2 v) => 0;
     }
 }

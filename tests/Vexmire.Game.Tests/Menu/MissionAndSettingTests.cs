@@ -105,12 +105,12 @@ public sealed class MissionAndSettingTests
         using var game = new MenuFixture();
         game.Press(MainSceneLayout.SettingButtonName);
         game.WaitFor<SettingDialog>();
-        var played = game.Host.Audio.Played.Count;
+        var played = game.Host.Audio.StartCount;
 
         game.Press(SettingDialog.SoundButtonName);
-        Assert.Equal(played, game.Host.Audio.Played.Count);
+        Assert.Equal(played, game.Host.Audio.StartCount);
         game.Press(SettingDialog.SoundButtonName);
-        Assert.Equal(played + 1, game.Host.Audio.Played.Count);
+        Assert.Equal(played + 1, game.Host.Audio.StartCount);
     }
 
     [Fact]

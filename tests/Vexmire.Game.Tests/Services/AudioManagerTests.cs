@@ -32,7 +32,7 @@ public sealed class AudioManagerTests : IDisposable
         return initialize ? ManagerFixture.Initialized(audio) : audio;
     }
 
-    private IReadOnlyList<string> Played() => _host.Audio.Played;
+    private IReadOnlyCollection<string> Played() => _host.Audio.Played;
 
     [Fact]
     public void Switching_music_off_stores_and_announces_it_and_mutes_the_running_music()
