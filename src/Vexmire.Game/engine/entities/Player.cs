@@ -112,7 +112,8 @@ public class Player : Entity, IContactHandler
     public void Connect(Entity entity)
     {
         Disconnect();
-        _joint = entity.SceneObject.AddComponent<FixedJoint>();
+        // The joint stays on the entity between rides, so landing on it again adds no component.
+        _joint = entity.SceneObject.GetComponent<FixedJoint>() ?? entity.SceneObject.AddComponent<FixedJoint>();
         _joint.EnableCollision = false;
         _joint.ConnectedBody = _body;
     }
@@ -120,7 +121,7 @@ public class Player : Entity, IContactHandler
     public void Disconnect()
     {
         if (_joint is null) return;
-        _joint.SceneObject.RemoveComponent(_joint);
+        _joint.ConnectedBody = null;
         _joint = null;
     }
 
