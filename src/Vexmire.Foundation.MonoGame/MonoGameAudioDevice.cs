@@ -30,7 +30,11 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
         }
     }
 
-    public IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop)
+    public IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop) => new Voice(Start(clip, volume, pan, loop));
+
+    public void PlayOneShot(AudioClip clip, float volume, float pan) => Start(clip, volume, pan, loop: false);
+
+    private SoundEffectInstance Start(AudioClip clip, float volume, float pan, bool loop)
     {
         Sweep();
         var instance = clip.IsStreamed ? StreamedClipFeed.Start(clip, loop) : Held(clip, loop);
@@ -38,7 +42,7 @@ internal sealed class MonoGameAudioDevice : IAudioDevice
         instance.Pan = Math.Clamp(pan, -1f, 1f);
         instance.Play();
         _live.Add(instance);
-        return new Voice(instance);
+        return instance;
     }
 
     private static SoundEffectInstance Held(AudioClip clip, bool loop)

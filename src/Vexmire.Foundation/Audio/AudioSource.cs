@@ -53,7 +53,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (_mute) return;
-        Engine.Current.Audio.Play(clip, EffectiveVolume() * volumeScale, Pan(), loop: false);
+        Engine.Current.Audio.PlayOneShot(clip, EffectiveVolume() * volumeScale, Pan());
     }
 
     protected internal override void Update()

@@ -7,6 +7,9 @@ public interface IAudioDevice
     bool IsAudible { get; }
 
     IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop);
+
+    /// <summary>Starts a clip that nothing will steer or stop, so no handle is made for it.</summary>
+    void PlayOneShot(AudioClip clip, float volume, float pan);
 }
 
 public interface IAudioVoice

@@ -24,10 +24,17 @@ public sealed class SilentAudioDevice : IAudioDevice
 
     public IAudioVoice Play(AudioClip clip, float volume, float pan, bool loop)
     {
+        Record(clip);
+        return new Voice(this, clip, loop) { Volume = volume, Pan = pan };
+    }
+
+    public void PlayOneShot(AudioClip clip, float volume, float pan) => Record(clip);
+
+    private void Record(AudioClip clip)
+    {
         if (_played.Count == KeptStarts) _played.Dequeue();
         _played.Enqueue(clip.Name);
         StartCount++;
-        return new Voice(this, clip, loop) { Volume = volume, Pan = pan };
     }
 
     private sealed class Voice(SilentAudioDevice device, AudioClip clip, bool loop) : IAudioVoice
