@@ -14,10 +14,12 @@ internal sealed class RayGrid
 {
     // Boxes are filed a hair wider, so that one touching a cell's edge is found from either side of it.
     private const float Pad = 1e-3f;
-    // Room left around what is filed when the grid grows, so a level's movers rarely make it grow again.
+    // Room left around what is filed when the grid grows, so a level's movers rarely make it grow again;
+    // a grid that has to grow grows by half again at least, so it is made only a few times.
     private const int GrowthMargin = 8;
-    // A box that would stretch the grid past this many cells (a far-off or vast one) is kept aside and tried by every ray.
-    private const int MaxCells = 1 << 20;
+    // A box that would stretch the grid past this many cells (a far-off or vast one, a body that flies off for ever)
+    // is kept aside and tried by every ray.
+    private const int MaxCells = 1 << 16;
 
     private readonly IBroadPhase _broadPhase;
     private Entry[] _entries = new Entry[256];
@@ -162,7 +164,8 @@ internal sealed class RayGrid
     {
         ref var entry = ref _entries[proxyId];
         _broadPhase.GetFatAABB(proxyId, out var box);
-        if (!entry.Outside && CellRange(box) == entry.Cells) return;
+        var cells = CellRange(box);
+        if (entry.Outside ? !Fits(cells) : cells == entry.Cells) return;
         Erase(proxyId);
         Insert(proxyId);
     }
@@ -212,10 +215,7 @@ internal sealed class RayGrid
     /// <summary>Makes the grid cover <paramref name="cells"/> too and files everything again; false when it would grow too big.</summary>
     private bool GrowTo((int X0, int Y0, int X1, int Y1) cells)
     {
-        var x0 = cells.X0 - GrowthMargin;
-        var y0 = cells.Y0 - GrowthMargin;
-        var x1 = cells.X1 + GrowthMargin;
-        var y1 = cells.Y1 + GrowthMargin;
+        long x0 = cells.X0, y0 = cells.Y0, x1 = cells.X1, y1 = cells.Y1;
         if (_columns > 0)
         {
             x0 = Math.Min(x0, _originX);
@@ -223,13 +223,20 @@ internal sealed class RayGrid
             x1 = Math.Max(x1, _originX + _columns - 1);
             y1 = Math.Max(y1, _originY + _rows - 1);
         }
-        var columns = (long)x1 - x0 + 1;
-        var rows = (long)y1 - y0 + 1;
-        if (columns * rows > MaxCells) return false;
+        var marginX = Math.Max(GrowthMargin, _columns / 2);
+        var marginY = Math.Max(GrowthMargin, _rows / 2);
+        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCells) return false;
+        // The margin shrinks to what still fits under the limit.
+        while ((x1 - x0 + 1 + 2L * marginX) * (y1 - y0 + 1 + 2L * marginY) > MaxCells && (marginX > 0 || marginY > 0))
+            (marginX, marginY) = (marginX / 2, marginY / 2);
+        x0 -= marginX;
+        y0 -= marginY;
+        var columns = x1 + marginX - x0 + 1;
+        var rows = y1 + marginY - y0 + 1;
         var old = _cells;
         _cells = new List<int>?[columns * rows];
-        _originX = x0;
-        _originY = y0;
+        _originX = (int)x0;
+        _originY = (int)y0;
         _columns = (int)columns;
         _rows = (int)rows;
         for (var id = 0; id < _entries.Length; id++)

@@ -80,6 +80,26 @@ public sealed class RayGridTests
         Assert.Contains(reached, x => x > 1.5f);
     }
 
+    [Fact]
+    public void A_body_flying_off_for_ever_stops_growing_the_grid_and_rays_still_find_it()
+    {
+        var physics = new PhysicsScene();
+        for (var x = 0; x < 20; x++) physics.Body($"wall{x}", new Vector2(x, 0), BodyKind.Static, out _);
+        var stray = physics.Body("stray", new Vector2(5, 2), BodyKind.Kinematic, out _);
+        stray.Velocity = new Vector2(0, 120);
+        physics.Run(1200);
+
+        // Past the grid's limit it is kept aside: the steps make no new grid, so no garbage.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        physics.Run(600);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "the grid kept growing after the stray body");
+
+        var at = stray.Position;
+        Assert.True(at.Y > 3000);
+        Assert.True(physics.World.RaycastNearest(at + new Vector2(-3, 0), Vector2.UnitX, 5, ~0, out var hit));
+        Assert.Equal("stray", hit.Collider.Name);
+    }
+
     private static void AssertSameOffers(PhysicsWorld world, Vector2 start, Vector2 end)
     {
         var input = new RayCastInput { Point1 = new AVector2(start.X, start.Y), Point2 = new AVector2(end.X, end.Y), MaxFraction = 1 };
