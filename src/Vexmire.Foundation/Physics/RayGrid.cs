@@ -15,11 +15,11 @@ internal sealed class RayGrid
     // Boxes are filed a hair wider, so that one touching a cell's edge is found from either side of it.
     private const float Pad = 1e-3f;
     // Room left around what is filed when the grid grows, so a level's movers rarely make it grow again;
-    // a grid that has to grow grows by half again at least, so it is made only a few times.
+    // a quarter of what it covers on each side at least, so a grid filled in any order is made only a few times.
     private const int GrowthMargin = 8;
     // A box that would stretch the grid past this many cells (a far-off or vast one, a body that flies off for ever)
     // is kept aside and tried by every ray.
-    private const int MaxCells = 1 << 16;
+    private const int MaxCells = 1 << 18;
 
     private readonly IBroadPhase _broadPhase;
     private Entry[] _entries = new Entry[256];
@@ -28,6 +28,8 @@ internal sealed class RayGrid
     private int _originY;
     private int _columns;
     private int _rows;
+    // What the cells have held so far: a grid that grows is laid round this, not round its own margins.
+    private (int X0, int Y0, int X1, int Y1) _filed;
     private readonly List<int> _outsiders = new();
     private int _stamp;
 
@@ -187,6 +189,7 @@ internal sealed class RayGrid
             return;
         }
         ForEachCell(cells, proxyId, static (cell, id) => cell.Add(id));
+        _filed = (Math.Min(_filed.X0, cells.X0), Math.Min(_filed.Y0, cells.Y0), Math.Max(_filed.X1, cells.X1), Math.Max(_filed.Y1, cells.Y1));
     }
 
     private void Erase(int proxyId)
@@ -218,17 +221,16 @@ internal sealed class RayGrid
         long x0 = cells.X0, y0 = cells.Y0, x1 = cells.X1, y1 = cells.Y1;
         if (_columns > 0)
         {
-            x0 = Math.Min(x0, _originX);
-            y0 = Math.Min(y0, _originY);
-            x1 = Math.Max(x1, _originX + _columns - 1);
-            y1 = Math.Max(y1, _originY + _rows - 1);
+            x0 = Math.Min(x0, _filed.X0);
+            y0 = Math.Min(y0, _filed.Y0);
+            x1 = Math.Max(x1, _filed.X1);
+            y1 = Math.Max(y1, _filed.Y1);
         }
-        var marginX = Math.Max(GrowthMargin, _columns / 2);
-        var marginY = Math.Max(GrowthMargin, _rows / 2);
-        if ((x1 - x0 + 1) * (y1 - y0 + 1) > MaxCells) return false;
-        // The margin shrinks to what still fits under the limit.
-        while ((x1 - x0 + 1 + 2L * marginX) * (y1 - y0 + 1 + 2L * marginY) > MaxCells && (marginX > 0 || marginY > 0))
-            (marginX, marginY) = (marginX / 2, marginY / 2);
+        var marginX = Math.Max(GrowthMargin, (x1 - x0 + 1) / 4);
+        var marginY = Math.Max(GrowthMargin, (y1 - y0 + 1) / 4);
+        // Growing by less would only mean growing again soon, each time a new grid.
+        if ((x1 - x0 + 1 + 2 * marginX) * (y1 - y0 + 1 + 2 * marginY) > MaxCells) return false;
+        _filed = ((int)x0, (int)y0, (int)x1, (int)y1);
         x0 -= marginX;
         y0 -= marginY;
         var columns = x1 + marginX - x0 + 1;

@@ -86,8 +86,9 @@ public sealed class RayGridTests
         var physics = new PhysicsScene();
         for (var x = 0; x < 20; x++) physics.Body($"wall{x}", new Vector2(x, 0), BodyKind.Static, out _);
         var stray = physics.Body("stray", new Vector2(5, 2), BodyKind.Kinematic, out _);
+        // As fast as Aether moves a body, two units a step, well past where the grid may reach.
         stray.Velocity = new Vector2(0, 120);
-        physics.Run(1200);
+        physics.Run(8000);
 
         // Past the grid's limit it is kept aside: the steps make no new grid, so no garbage.
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -95,7 +96,7 @@ public sealed class RayGridTests
         Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "the grid kept growing after the stray body");
 
         var at = stray.Position;
-        Assert.True(at.Y > 3000);
+        Assert.True(at.Y > 15000);
         Assert.True(physics.World.RaycastNearest(at + new Vector2(-3, 0), Vector2.UnitX, 5, ~0, out var hit));
         Assert.Equal("stray", hit.Collider.Name);
     }
