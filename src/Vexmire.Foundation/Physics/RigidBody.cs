@@ -399,7 +399,8 @@ public sealed class RigidBody : Component, ITransformListener
     {
         var z = Transform.Position.Z;
         Transform.Position = new Vector3(position, z);
-        Transform.Rotation = rotation;
+        // Most movers never turn; setting the same facing would only mark the whole object moved again.
+        if (rotation != _syncedRotation) Transform.Rotation = rotation;
         // What the transform reports back may differ in the last bit; keep that, so it does not read as a move.
         _syncedPosition = Flat(Transform.Position);
         _syncedRotation = Transform.Rotation;
