@@ -38,7 +38,7 @@ internal sealed class RayGrid
     /// <summary>Files the proxies <paramref name="fixture"/> has in the broad phase (none while its body is off).</summary>
     public void Add(Fixture fixture)
     {
-        for (var i = 0; i < fixture.ProxyCount; i++) Insert(fixture.Proxies[i].ProxyId);
+        for (var i = 0; i < fixture.ProxyCount; i++) Insert(fixture.Proxies[i].ProxyId, mayGrow: true);
     }
 
     /// <summary>Takes out <paramref name="fixture"/>'s proxies; call it before Aether lets go of them.</summary>
@@ -169,10 +169,12 @@ internal sealed class RayGrid
         var cells = CellRange(box);
         if (entry.Outside ? !Fits(cells) : cells == entry.Cells) return;
         Erase(proxyId);
-        Insert(proxyId);
+        Insert(proxyId, mayGrow: false);
     }
 
-    private void Insert(int proxyId)
+    // The grid grows for what is made, not for what moves: a body that flies off into the open is kept aside
+    // rather than followed (a grid made again and again after it, each one larger).
+    private void Insert(int proxyId, bool mayGrow)
     {
         if (proxyId >= _entries.Length) Array.Resize(ref _entries, Math.Max(_entries.Length * 2, proxyId + 1));
         // An id still filed belonged to a proxy that went without a word (its body left the world); Aether reuses ids.
@@ -182,7 +184,7 @@ internal sealed class RayGrid
         ref var entry = ref _entries[proxyId];
         entry.Live = true;
         entry.Cells = cells;
-        entry.Outside = !Fits(cells) && !GrowTo(cells);
+        entry.Outside = !Fits(cells) && !(mayGrow && GrowTo(cells));
         if (entry.Outside)
         {
             _outsiders.Add(proxyId);
