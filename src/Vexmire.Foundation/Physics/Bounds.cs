@@ -22,7 +22,7 @@ public readonly record struct Bounds(Vector2 Min, Vector2 Max)
     }
 
     /// <summary>Narrows [near, far], the stretch of the ray inside the box so far, to the part between min and max along one axis.</summary>
-    private static bool Slab(float origin, float direction, float min, float max, ref float near, ref float far)
+    internal static bool Slab(float origin, float direction, float min, float max, ref float near, ref float far)
     {
         if (direction == 0) return origin >= min && origin <= max;
         var t1 = (min - origin) / direction;

@@ -148,18 +148,8 @@ internal sealed class RayGrid
     {
         tEnter = 0;
         tExit = 1;
-        return Slab(p1.X, d.X, _originX, _originX + _columns, ref tEnter, ref tExit)
-            && Slab(p1.Y, d.Y, _originY, _originY + _rows, ref tEnter, ref tExit);
-    }
-
-    private static bool Slab(float start, float step, float min, float max, ref float tEnter, ref float tExit)
-    {
-        if (step == 0) return start >= min && start <= max;
-        var a = (min - start) / step;
-        var b = (max - start) / step;
-        tEnter = MathF.Max(tEnter, MathF.Min(a, b));
-        tExit = MathF.Min(tExit, MathF.Max(a, b));
-        return tEnter <= tExit;
+        return Bounds.Slab(p1.X, d.X, _originX, _originX + _columns, ref tEnter, ref tExit)
+            && Bounds.Slab(p1.Y, d.Y, _originY, _originY + _rows, ref tEnter, ref tExit);
     }
 
     private void Update(int proxyId)
