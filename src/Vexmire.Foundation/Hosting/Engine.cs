@@ -23,7 +23,8 @@ public sealed class Engine
     public const string PreferenceFileName = "preferences.json";
 
     private static Engine? _current;
-    private readonly List<Component> _runnable = new();
+    private readonly RunnableList _running = new(ComponentRoles.Runs);
+    private readonly RunnableList _showing = new(ComponentRoles.Shows);
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly RenderQueue _renderQueue = new();
@@ -108,19 +109,18 @@ public sealed class Engine
         Context.Pump();
         Guard(static e => e.Ui.HandleInput(e.Input, e.ScreenSize), this);
 
-        _runnable.Clear();
-        Scenes.CollectRunnable(_runnable, ComponentRoles.Runs);
-        foreach (var c in _runnable)
+        var running = _running.Collect(Scenes);
+        foreach (var c in running)
         {
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
             if ((c.Roles & ComponentRoles.Starts) != 0) Guard(static c => c.Start(), c);
         }
         // The cheap check of the type's roles first: the activity check walks up the tree.
-        foreach (var c in _runnable)
+        foreach (var c in running)
             if ((c.Roles & ComponentRoles.Updates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.Update(), c);
         Guard(static e => e.Tweens.Update(e.Clock.DeltaTime), this);
-        foreach (var c in _runnable)
+        foreach (var c in running)
             if ((c.Roles & ComponentRoles.LateUpdates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
 
         Guard(static s => s.ApplyPendingLoad(), Scenes);
@@ -134,12 +134,11 @@ public sealed class Engine
         _renderQueue.DebugOverlay = DebugOverlay;
         _renderQueue.CanvasScale = new Vector2(CanvasScaler.Scale(ScreenSize));
         _renderQueue.CanvasOffset = CanvasScaler.Offset(ScreenSize);
-        _runnable.Clear();
-        Scenes.CollectRunnable(_runnable, ComponentRoles.Shows);
+        var showing = _showing.Collect(Scenes);
         // One walk gathers the draws, the camera and the canvases, all in scene order.
         _canvases.Clear();
         Camera? camera = null;
-        foreach (var c in _runnable)
+        foreach (var c in showing)
         {
             if (!c.IsActiveAndEnabled) continue;
             if ((c.Roles & ComponentRoles.DrawsWorld) != 0) ((IWorldRenderable)c).CollectDraws(_renderQueue);

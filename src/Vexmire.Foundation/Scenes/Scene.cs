@@ -11,6 +11,11 @@ public sealed class Scene
     public IReadOnlyList<SceneObject> Roots => _roots;
     public bool IsUnloaded { get; private set; }
 
+    /// <summary>Moves on whenever a component starts or stops running here or the tree's order changes.</summary>
+    internal int Version { get; private set; }
+
+    internal void Touch() => Version++;
+
     /// <summary>Raised once the scene's objects have been destroyed; facilities kept per scene let go of it here.</summary>
     public event Action<Scene>? Unloaded;
 
@@ -48,10 +53,15 @@ public sealed class Scene
 
     internal void AddRootInternal(SceneObject obj)
     {
-        if (!_roots.Contains(obj)) _roots.Add(obj);
+        if (_roots.Contains(obj)) return;
+        _roots.Add(obj);
+        Touch();
     }
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        if (_roots.Remove(obj)) Touch();
+    }
 
     internal void CollectRunnable(List<Component> into, ComponentRoles roles)
     {
@@ -62,6 +72,7 @@ public sealed class Scene
     {
         foreach (var root in _roots.ToArray()) root.Destroy();
         _roots.Clear();
+        Touch();
         IsUnloaded = true;
         Unloaded?.Invoke(this);
         Unloaded = null;

@@ -247,6 +247,7 @@ public sealed class SceneObject
         if (c.Enabled && !c.EnabledCalled && ActiveInHierarchy && !c.Destroyed)
         {
             c.EnabledCalled = true;
+            Scene?.Touch();
             c.OnEnable();
         }
     }
@@ -255,6 +256,7 @@ public sealed class SceneObject
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        c.SceneObject.Scene?.Touch();
         c.OnDisable();
     }
 

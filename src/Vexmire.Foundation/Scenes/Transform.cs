@@ -121,6 +121,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Add(this);
+        SceneObject.Scene?.Touch();
     }
 
     public void SetAsFirstSibling()
@@ -128,6 +129,7 @@ public sealed class Transform
         if (Parent is null) return;
         Parent._children.Remove(this);
         Parent._children.Insert(0, this);
+        SceneObject.Scene?.Touch();
     }
 
     public Transform? Find(string name)
@@ -160,10 +162,13 @@ public sealed class Transform
         var worldAngles = EulerAngles;
         var worldScale = LossyScale;
 
+        // Both trees' running order may change, even where nothing is switched on or off.
+        SceneObject.Scene?.Touch();
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
         SceneObject.OnParentChanged();
+        SceneObject.Scene?.Touch();
 
         if (keepWorldPose)
         {
