@@ -124,7 +124,7 @@ internal sealed class MonoGameRenderer
             }
             var screen = ToScreen(item.Rect);
             if (item.Kind == UiDrawKind.Image) DrawImage(item, screen, scale * item.Scale);
-            else DrawText(item, screen, scale * item.Scale);
+            else DrawText(item, screen, scale);
         }
     }
 
@@ -165,19 +165,24 @@ internal sealed class MonoGameRenderer
         }
     }
 
-    private void DrawText(in UiDraw item, RectangleF dest, float scale)
+    // Glyphs are made at the text's size on the canvas and drawn scaled by the item's own scale: a popping
+    // dialog would otherwise rasterise every glyph afresh at a new size in each frame of its animation.
+    private void DrawText(in UiDraw item, RectangleF dest, float canvasScale)
     {
-        var font = _fonts.Get(item.Font ?? Text.DefaultFont, item.FontSize * scale);
-        var lines = TextLayout.Lines(font, item.Text ?? "", dest.Width, item.Wrap);
-        var lineHeight = font.LineHeight;
+        var glyphScale = item.Scale;
+        if (!(glyphScale > 0)) return;
+        var font = _fonts.Get(item.Font ?? Text.DefaultFont, item.FontSize * canvasScale);
+        var lines = TextLayout.Lines(font, item.Text ?? "", dest.Width / glyphScale, item.Wrap);
+        var lineHeight = font.LineHeight * glyphScale;
         var blockHeight = lineHeight * lines.Count;
         var column = (int)item.Alignment % 3;
         var row = (int)item.Alignment / 3;
         var y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - blockHeight) / 2f, _ => dest.Y + dest.Height - blockHeight };
-        var outline = item.OutlineWidth * scale;
+        var outline = item.OutlineWidth * canvasScale * glyphScale;
+        var scale = glyphScale == 1f ? (Vector2?)null : new Vector2(glyphScale);
         foreach (var line in lines)
         {
-            var width = font.MeasureString(line).X;
+            var width = font.MeasureString(line).X * glyphScale;
             var x = column switch { 0 => dest.X, 1 => dest.X + (dest.Width - width) / 2f, _ => dest.X + dest.Width - width };
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (outline > 0 && item.OutlineColor.A > 0)
@@ -186,10 +191,10 @@ internal sealed class MonoGameRenderer
                 for (var i = 0; i < 8; i++)
                 {
                     var angle = i * MathF.Tau / 8;
-                    font.DrawText(_batch, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, oc);
+                    font.DrawText(_batch, line, at + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * outline, oc, scale: scale);
                 }
             }
-            font.DrawText(_batch, line, at, ToXna(item.Color));
+            font.DrawText(_batch, line, at, ToXna(item.Color), scale: scale);
             y += lineHeight;
         }
     }
