@@ -3,9 +3,9 @@ using System.Runtime.InteropServices;
 namespace Foundation.MonoGame;
 
 /// <summary>
-/// Pictures are decoded in native buffers of a few megabytes. glibc raises its mmap threshold to the size of the
-/// largest buffer freed, so later ones come from the main heap and stay resident after they are freed; a fixed
-/// threshold gives every large buffer back to the system when it is freed.
+/// Pictures the row decoder does not take (StbImageSharp's) are decoded in native buffers of a few megabytes. glibc
+/// raises its mmap threshold to the size of the largest buffer freed, so later ones come from the main heap and stay
+/// resident after they are freed; a fixed threshold gives every large buffer back to the system when it is freed.
 /// </summary>
 internal static class NativeHeap
 {
