@@ -179,7 +179,7 @@ internal sealed class MonoGameRenderer
         var row = (int)item.Alignment / 3;
         var y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - blockHeight) / 2f, _ => dest.Y + dest.Height - blockHeight };
         var outline = item.OutlineWidth * canvasScale * glyphScale;
-        var scale = glyphScale == 1f ? (Vector2?)null : new Vector2(glyphScale);
+        var scale = new Vector2(glyphScale);
         foreach (var line in lines)
         {
             var width = font.MeasureString(line).X * glyphScale;
