@@ -1,7 +1,6 @@
 using System.Numerics;
 using Foundation.Audio;
 using Foundation.Input;
-using Foundation.Logging;
 using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
@@ -33,12 +32,12 @@ public sealed class Engine
     {
         ContentRoot = options.ContentRoot;
         DataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(DataDirectory);
+        if (options.UsesSaves) Directory.CreateDirectory(DataDirectory);
         Time = options.Time;
         ScreenSize = options.ScreenSize;
         Audio = options.Audio ?? new SilentAudioDevice(() => Clock.Time);
         Resources = new ResourceStore(options.ContentRoot);
-        Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceFileName), Time);
+        Preferences = options.UsesSaves ? new PreferenceStore(Path.Combine(DataDirectory, PreferenceFileName), Time) : PreferenceStore.InMemory(Time);
         Context.BindToCurrentThread();
         MakeCurrent();
     }
@@ -96,7 +95,7 @@ public sealed class Engine
         if (QuitRequested) return;
         QuitRequested = true;
         Quitting?.Invoke();
-        SavePreferences();
+        Preferences.Save();
     }
 
     public void SetPaused(bool paused) => ApplicationPaused?.Invoke(paused);
@@ -124,7 +123,8 @@ public sealed class Engine
             if ((c.Roles & ComponentRoles.LateUpdates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
 
         Guard(static s => s.ApplyPendingLoad(), Scenes);
-        SavePreferences();
+        // A failed save is the store's to report and retry; the frame goes on either way.
+        Preferences.Save();
     }
 
     /// <summary>Gathers what this frame shows: camera, world sprites in sorted order, UI items, debug outlines.</summary>
@@ -164,13 +164,6 @@ public sealed class Engine
 
     // The deepest camera draws; of equal depths, the first in scene order.
     private static Camera MainOf(Camera? best, Camera candidate) => best is null || candidate.Depth > best.Depth ? candidate : best;
-
-    private void SavePreferences()
-    {
-        try { Preferences.Save(); }
-        catch (IOException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
-    }
 
     // Static lambdas with their target passed in: a method group or closure here would allocate a
     // delegate for every component on every frame.

@@ -1,5 +1,6 @@
 using Foundation.Hosting;
 using Foundation.Logging;
+using Game.Utils;
 using Talmor.Manager;
 using Talmor.Utils;
 
@@ -39,14 +40,13 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
 
     public virtual int GetMaxEnergy() => LoadedConfig.maxEnergy + EnergyBoosterValue(_boosterManager.GetBoosterLevel(Booster.Energy));
 
-    public virtual int GetRemainingTime() =>
-        GetEnergy() == GetMaxEnergy() ? 0 : LoadedConfig.duration + LoadedData.lastTime - _timeManager.Now();
+    public virtual int GetRemainingTime() => GetEnergy() == GetMaxEnergy() ? 0 : TimeUtils.Clamp(-Overdue());
 
     public virtual void AddEnergy(int energy)
     {
         var data = LoadedData;
         if (data.energy == GetMaxEnergy()) data.lastTime = _timeManager.Now();
-        data.energy = Math.Min(GetMaxEnergy(), data.energy + energy);
+        data.energy = (int)Math.Clamp((long)data.energy + energy, int.MinValue, GetMaxEnergy());
         Changed();
     }
 
@@ -63,11 +63,9 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
 
     public virtual void CheckRefillWhenStart()
     {
-        var overdue = -GetRemainingTime();
-        var missed = overdue > 0 ? (overdue + LoadedConfig.duration - 1) / LoadedConfig.duration : 0;
-        // Whole periods only: the part of a period already elapsed still counts towards the next point.
-        LoadedData.lastTime += missed * LoadedConfig.duration;
-        AddEnergy(missed);
+        var overdue = GetEnergy() == GetMaxEnergy() ? 0 : Overdue();
+        var duration = LoadedConfig.duration;
+        CreditPeriods(overdue > 0 ? (overdue + duration - 1) / duration : 0);
         _refillTimer ??= new RepeatingTimer(_clock, TimeSpan.FromSeconds(1), RefillStep);
     }
 
@@ -83,12 +81,28 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         if (GetEnergy() == LoadedConfig.maxEnergy + EnergyBoosterValue(previousLevel)) RefillFullEnergy();
     }
 
+    // Every period that ended since the last tick counts: a game woken after an hour catches up as a start does.
     private void RefillStep()
     {
-        if (GetEnergy() >= GetMaxEnergy() || GetRemainingTime() > 0) return;
-        Log.Info("Update add energy 1");
-        LoadedData.lastTime = _timeManager.Now();
-        AddEnergy(1);
+        if (GetEnergy() >= GetMaxEnergy() || Overdue() < 0) return;
+        var periods = Overdue() / LoadedConfig.duration + 1;
+        Log.Info($"Update add energy {periods}");
+        CreditPeriods(periods);
+    }
+
+    // Seconds since the running period should have ended; a period that started later than now (the clock set back) starts now.
+    private long Overdue()
+    {
+        var now = _timeManager.Now();
+        return (long)now - Math.Min(LoadedData.lastTime, now) - LoadedConfig.duration;
+    }
+
+    // Whole periods only: the part of a period already elapsed still counts towards the next point.
+    private void CreditPeriods(long periods)
+    {
+        var now = _timeManager.Now();
+        LoadedData.lastTime = TimeUtils.Clamp(Math.Min(LoadedData.lastTime, now) + periods * LoadedConfig.duration);
+        AddEnergy((int)Math.Min(periods, int.MaxValue));
     }
 
     private int EnergyBoosterValue(int level) => (int)_boosterManager.GetBoosterInfo(Booster.Energy, level).value;
@@ -111,9 +125,15 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         await _configManager.Initialize();
         await _boosterManager.Initialize();
         _boosterManager.AddObserver(Key, this);
-        _config = ConfigRecord.Load<Config>(_configManager, Key, Config.Validate);
+        _config = ConfigRecord.Load<Config>(_configManager, Key, config => config.Validate(_boosterManager));
         _defaultData ??= JsonRecord.ToJson(new Data { energy = GetMaxEnergy(), lastTime = _timeManager.Now() });
         _data = StoredRecord.Load<Data>(_dataManager, Key, _defaultData);
+        _data.lastTime = TimeUtils.NotAfter(_data.lastTime, _timeManager.Now(), Key + ".lastTime");
+        if (_data.energy < 0)
+        {
+            Log.Warning($"The saved energy {_data.energy} in \"{Key}\" is below 0; it is taken as 0.");
+            _data.energy = 0;
+        }
         return true;
     }
 
@@ -124,11 +144,19 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         public int requiredEnergy;
         public int priceFullEnergy;
 
-        // The refill arithmetic divides by the period.
-        internal static void Validate(Config config)
+        // The refill arithmetic divides by the period; a maximum below 1 (at any Energy booster level) or a level
+        // cost above it would lock every level, and a negative price would pay the player for a refill.
+        internal void Validate(IBoosterManager boosters)
         {
-            if (config.duration < 1)
-                throw new RecordFormatException($"The record \"{Key}\" has a refill duration of {config.duration} s; it must be at least 1.");
+            if (duration < 1)
+                throw new RecordFormatException($"The record \"{Key}\" has a refill duration of {duration} s; it must be at least 1.");
+            var lowest = Enumerable.Range(1, boosters.GetMaxUpgrade(Booster.Energy)).Min(level => maxEnergy + (int)boosters.GetBoosterInfo(Booster.Energy, level).value);
+            if (lowest < 1)
+                throw new RecordFormatException($"The record \"{Key}\" gives a maximum energy of {lowest}; it must be at least 1.");
+            if (requiredEnergy < 0 || requiredEnergy > lowest)
+                throw new RecordFormatException($"The record \"{Key}\" asks {requiredEnergy} energy for a level; it must lie between 0 and the maximum, {lowest}.");
+            if (priceFullEnergy < 0)
+                throw new RecordFormatException($"The record \"{Key}\" prices a refill at {priceFullEnergy} coins; it cannot be negative.");
         }
     }
 
