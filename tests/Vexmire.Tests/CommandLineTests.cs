@@ -49,7 +49,7 @@ public class CommandLineTests
     [Fact]
     public void Headless_runs_take_a_frame_limit_and_a_driver()
     {
-        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--drive", "7", "--journal", "j.txt"]);
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--data-dir", "t", "--drive", "7", "--journal", "j.txt"]);
         Assert.Equal((true, 5, 7, "j.txt"), (options!.Headless, options.FrameLimit, options.DriveSeed, options.JournalFile));
         Assert.Null(CommandLine.Parse(["--headless"]).Options!.FrameLimit);
     }

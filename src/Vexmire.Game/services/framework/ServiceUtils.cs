@@ -148,7 +148,8 @@ public static class ServiceUtils
     }
 
     private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock);
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices", prices => GameConfig.ProductNames.All(prices.ContainsKey),
+            $"a price for each of {string.Join(", ", GameConfig.ProductNames)}"), DataFile(settings, "billingLedgerFile"), clock);
 
     private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.Engine.Current.DataDirectory);
 
