@@ -96,7 +96,7 @@ catch (DataFolderInUseException e)
 }
 using var heldLock = folderLock;
 
-using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));
+using var logFile = new FileLogSink(Path.Combine(dataDirectory, Foundation.Hosting.Engine.LogFileName));
 Log.Info($"Data folder: {LogText.Escape(dataDirectory)}");
 
 void Install(Foundation.Hosting.Engine engine)

@@ -20,6 +20,7 @@ namespace Foundation.Hosting;
 public sealed class Engine
 {
     public const string PreferenceFileName = "preferences.json";
+    public const string LogFileName = "vexmire.log";
 
     private static Engine? _current;
     private readonly RunnableList _running = new(ComponentRoles.Runs);

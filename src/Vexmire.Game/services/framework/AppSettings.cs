@@ -118,11 +118,20 @@ public sealed class AppSettings
         }
     }
 
-    /// <summary>A setting that names a file of the data folder: only its file name counts, so it never leads elsewhere.</summary>
+    /// <summary>
+    /// A setting that names a file of the data folder: only its file name counts, so it never leads elsewhere, and
+    /// it may not name one of the game's own files (the save, the log, the lock, the settings).
+    /// </summary>
     public string FileInDataFolder(string name, string dataDirectory) =>
-        Path.Combine(dataDirectory, Path.GetFileName(Get<string>(name, IsFileName, "the name of a file").Trim()));
+        Path.Combine(dataDirectory, Path.GetFileName(Get<string>(name, IsFreeFileName, "the name of a file of its own").Trim()));
 
-    private static bool IsFileName(string text) => Path.GetFileName(text.Trim()) is not ("" or "." or "..");
+    private static readonly string[] OwnFiles =
+    [
+        Foundation.Hosting.Engine.PreferenceFileName, Foundation.Hosting.Engine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
+    ];
+
+    private static bool IsFreeFileName(string text) =>
+        Path.GetFileName(text.Trim()) is var file && file is not ("" or "." or "..") && !OwnFiles.Any(own => file.StartsWith(own, StringComparison.Ordinal));
 
     public bool Has(string name) => _values[name] is { Type: not JTokenType.Null };
 

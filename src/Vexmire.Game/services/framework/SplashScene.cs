@@ -49,7 +49,7 @@ public sealed class SplashScene : Component
     {
         if (message is null) return;
         var quit = (QuitLabel, (Action)Foundation.Hosting.Engine.Current.Quit);
-        var log = Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, "vexmire.log");
+        var log = Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, Foundation.Hosting.Engine.LogFileName);
         if (_triedShipped)
         {
             message.Show(FailedHeading, $"{error.Message}\n\nIt failed on the shipped settings too. The log has the details: {log}", null, quit);
