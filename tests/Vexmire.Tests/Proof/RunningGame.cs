@@ -20,6 +20,8 @@ internal sealed class RunningGame : IDisposable
 
     public string Output { get { lock (_output) return _output.ToString(); } }
     public bool HasExited => _process.HasExited;
+    public int ProcessId => _process.Id;
+    public int ExitCode => _process.ExitCode;
 
     public int Count(string text)
     {

@@ -64,7 +64,7 @@ public sealed class TitleMessage : Component
     private static Action? Offer(Button button, (string Label, Action Press)? way)
     {
         button.SceneObject.SetActive(way is not null);
-        if (button.GetComponentInChildren<Text>() is { } label) label.Value = way?.Label ?? "";
+        if (button.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = way?.Label ?? "";
         return way?.Press;
     }
 
