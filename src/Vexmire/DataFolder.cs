@@ -20,34 +20,34 @@ public sealed class DataFolder(Func<string, string?> environment)
         return (null, "There is no data folder: neither HOME nor XDG_DATA_HOME is set to an absolute path; name one with --data-dir.");
     }
 
-    /// <summary>
-    /// The folder to use, <paramref name="given"/> (--data-dir) or the default, made if it is missing; or null with one
-    /// line that names the folder and why it cannot be used.
-    /// </summary>
-    public (string? Path, string? Error) Resolve(string? given)
+    /// <summary>The folder to use, <paramref name="given"/> (--data-dir) or the default, as a full path; or null with why there is none.</summary>
+    public (string? Path, string? Error) Locate(string? given)
     {
-        string folder;
         if (given is null)
         {
             var (path, error) = Default();
-            if (path is null) return (null, error);
-            folder = path;
+            return path is null ? (null, error) : (Path.GetFullPath(path), null);
         }
-        else if (string.IsNullOrWhiteSpace(given))
-            return (null, "--data-dir: the folder name is empty.");
-        else
-            folder = given;
+        if (string.IsNullOrWhiteSpace(given)) return (null, "--data-dir: the folder name is empty.");
+        try { return (Path.GetFullPath(given), null); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return (null, $"--data-dir: {LogText.Escape(given)} is not a usable folder name ({e.Message}).");
+        }
+    }
 
+    /// <summary>Makes <paramref name="folder"/> if it is missing; null when it can hold saves, else one line naming it and why not.</summary>
+    public static string? Prepare(string folder)
+    {
         try
         {
-            folder = Path.GetFullPath(folder);
-            if (File.Exists(folder)) return (null, $"The data folder {LogText.Escape(folder)} is a file, not a folder.");
+            if (File.Exists(folder)) return $"The data folder {LogText.Escape(folder)} is a file, not a folder.";
             Directory.CreateDirectory(folder);
-            return (folder, null);
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            return (null, $"The data folder {LogText.Escape(folder)} cannot be used: {LogText.Escape(IoReason.Of(e))}.");
+            return $"The data folder {LogText.Escape(folder)} cannot be used: {LogText.Escape(IoReason.Of(e))}.";
         }
     }
 

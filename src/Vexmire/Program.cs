@@ -70,16 +70,22 @@ if (options.ScreenshotPath is { } screenshot && CommandLine.UnusableFile("--scre
 }
 
 var folders = new DataFolder(Environment.GetEnvironmentVariable);
-var (resolved, folderError) = folders.Resolve(options.DataDirectory);
-if (resolved is not { } dataDirectory)
+var (located, folderError) = folders.Locate(options.DataDirectory);
+if (located is not { } dataDirectory)
 {
     Console.Error.WriteLine(folderError);
     return ExitCodes.Unusable;
 }
+// The test driver never touches the player's own progress, not even to make the folder.
 if (options.DriveSeed is not null && folders.IsDefault(dataDirectory))
 {
     Console.Error.WriteLine($"--drive changes saved progress at random: {LogText.Escape(dataDirectory)} is the player's own data folder; name a folder for the test with --data-dir.");
     return ExitCodes.Usage;
+}
+if (DataFolder.Prepare(dataDirectory) is { } unusable)
+{
+    Console.Error.WriteLine(unusable);
+    return ExitCodes.Unusable;
 }
 
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {LogText.ForTerminal(message)}"));
