@@ -157,12 +157,12 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
                 if (id == 0) continue;
                 int tiledX = chunk.X + i % chunk.W, tiledY = chunk.Y + i / chunk.W;
                 var tileset = TilesetOf(id, tilesets, where);
-                if (used is null) used = tileset;
-                else if (used != tileset)
-                    throw new LevelMapException($"{where} takes tiles from two tilesets, \"{used.Name}\" and \"{tileset.Name}\"; a layer uses one.");
                 var index = (int)id - tileset.FirstGid;
                 if (index >= Math.Min(TileLimit(tileset, tilesets), TileCell.NoTile))
                     throw new LevelMapException($"{where}: the tile at cell ({tiledX}, {tiledY}) has id {id}, beyond the {TileLimit(tileset, tilesets)} tiles of tileset \"{tileset.Name}\".");
+                if (used is null) used = tileset;
+                else if (used != tileset)
+                    throw new LevelMapException($"{where} takes tiles from two tilesets, \"{used.Name}\" and \"{tileset.Name}\"; a layer uses one.");
                 // Flip the rows: the game's y runs upwards.
                 var y = (int)(bottom - tiledY);
                 cells[y * width + (int)(tiledX - left)] = (uint)index | TiledOrientation.ToCellFlags(gid);
