@@ -42,6 +42,8 @@ public sealed class DataFolder(Func<string, string?> environment)
         try
         {
             if (File.Exists(folder)) return $"The data folder {LogText.Escape(folder)} is a file, not a folder.";
+            for (var above = Path.GetDirectoryName(folder); above is not null; above = Path.GetDirectoryName(above))
+                if (File.Exists(above)) return $"The data folder {LogText.Escape(folder)} cannot be made: {LogText.Escape(above)} is a file, not a folder.";
             Directory.CreateDirectory(folder);
             return null;
         }

@@ -37,10 +37,8 @@ public sealed class DriveJournal
     {
         _path = Path.GetFullPath(path);
         if (!File.Exists(_path)) Create(_path);
-        string text;
-        try { text = BoundedFile.ReadAllText(_path, MaxBytes); }
-        catch (InvalidDataException e) { throw NotAJournal(e.Message); }
-        if (!text.StartsWith(Header + "\n", StringComparison.Ordinal)) throw NotAJournal($"its first line is not \"{Header}\"");
+        var text = Read(_path, out var refusal);
+        if (refusal is not null) throw new InvalidDataException(refusal);
         var complete = text.LastIndexOf('\n') + 1;
         if (complete != text.Length) Truncate(Encoding.UTF8.GetByteCount(text.AsSpan(0, complete)));
         Last = text[..complete].Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(1).LastOrDefault() is { } line ? DriveState.Parse(line) : null;
@@ -59,7 +57,39 @@ public sealed class DriveJournal
         Last = state;
     }
 
-    private InvalidDataException NotAJournal(string why) => new($"--journal: {_path} is not a driver journal ({why}); it is left untouched.");
+    /// <summary>Why <paramref name="path"/> cannot be used as a journal (it is some other file), or null; reads only.</summary>
+    public static string? Refusal(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return $"--journal: {Foundation.Logging.LogText.Escape(full)} is a folder, not a file.";
+        if (!File.Exists(full)) return null;
+        try
+        {
+            Read(full, out var refusal);
+            return refusal;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"--journal: {Foundation.Logging.LogText.Escape(full)} cannot be read: {Foundation.Logging.IoReason.Of(e)}.";
+        }
+    }
+
+    private static string Read(string path, out string? refusal)
+    {
+        refusal = null;
+        string text;
+        try { text = BoundedFile.ReadAllText(path, MaxBytes); }
+        catch (InvalidDataException e)
+        {
+            refusal = NotAJournal(path, e.Message);
+            return "";
+        }
+        if (!text.StartsWith(Header + "\n", StringComparison.Ordinal)) refusal = NotAJournal(path, $"its first line is not \"{Header}\"");
+        return text;
+    }
+
+    private static string NotAJournal(string path, string why) =>
+        $"--journal: {Foundation.Logging.LogText.Escape(path)} is not a driver journal ({Foundation.Logging.LogText.Escape(why)}); it is left untouched.";
 
     // A new journal appears whole, header and all, or not at all: a crash never leaves an empty file that is not a journal.
     private static void Create(string path)

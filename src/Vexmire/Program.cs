@@ -68,6 +68,12 @@ if (options.ScreenshotPath is { } screenshot && CommandLine.UnusableFile("--scre
     Console.Error.WriteLine(badScreenshot);
     return ExitCodes.Unusable;
 }
+// Another file given as a journal is refused before anything is written anywhere.
+if (options.JournalFile is { } journal && (CommandLine.UnusableFile("--journal", journal) ?? DriveJournal.Refusal(journal)) is { } badJournal)
+{
+    Console.Error.WriteLine(badJournal);
+    return ExitCodes.Unusable;
+}
 
 var folders = new DataFolder(Environment.GetEnvironmentVariable);
 var (located, folderError) = folders.Locate(options.DataDirectory);
