@@ -86,15 +86,15 @@ public sealed class PreferenceStore
             IsDirty = false;
             return true;
         }
-        if (_unreadable is not null) return Failed($"the save file cannot be read ({_unreadable}), so it is left as it is");
         if (SaveProblem is not null && _time.GetUtcNow() < _retryAt) return false;
+        _retryAt = _time.GetUtcNow() + RetryDelay;
+        if (_unreadable is not null) return Failed($"the save file cannot be read ({_unreadable}), so it is left as it is");
         try
         {
             _writer.Write(_ints, _floats, _strings, _texts);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _retryAt = _time.GetUtcNow() + RetryDelay;
             return Failed(IoReason.Of(e));
         }
         IsDirty = false;

@@ -14,7 +14,7 @@ public sealed class SaveProblemNotice : Foundation.Scenes.Component
 {
     public const string ObjectName = "SaveProblemNotice";
     public const int SortOrder = OverlayLayout.SortOrder - 100;
-    public static readonly Color Backdrop = new(92, 18, 30, 225);
+    public static readonly Color Backdrop = new(92, 18, 30, 215);
 
     public PreferenceStore? preferences;
     public Foundation.Scenes.SceneObject? strip;
@@ -26,9 +26,10 @@ public sealed class SaveProblemNotice : Foundation.Scenes.Component
     {
         var canvas = engine.Scenes.Persistent.Create(ObjectName);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });
-        var box = DialogLayout.Box(canvas.Transform, "Strip", DialogLayout.Top, new Vector2(0, -70), new Vector2(700, 120));
+        // Below the status bars, where the title or the top of a level lies: the controls stay in sight.
+        var box = DialogLayout.Box(canvas.Transform, "Strip", DialogLayout.Top, new Vector2(0, -250), new Vector2(680, 100));
         box.SceneObject.AddComponent(new Image { Color = Backdrop, RaycastTarget = false });
-        var text = DialogLayout.Label(box.Transform, "Message", "", 24, DialogLayout.Centre, Vector2.Zero, new Vector2(670, 110));
+        var text = DialogLayout.Label(box.Transform, "Message", "", 24, DialogLayout.Centre, Vector2.Zero, new Vector2(650, 92));
         box.SceneObject.SetActive(false);
         return canvas.AddComponent(new SaveProblemNotice { preferences = engine.Preferences, strip = box.SceneObject, message = text });
     }
