@@ -63,12 +63,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
-        Activated += (_, _) => _engine.SetPaused(false);
-        Deactivated += (_, _) =>
-        {
-            _engine.Input.ReleaseAll();
-            _engine.SetPaused(true);
-        };
+        Activated += (_, _) => _engine.SetFocus(true);
+        Deactivated += (_, _) => _engine.SetFocus(false);
         Exiting += (_, _) => _engine.Quit();
         _options.Install(_engine);
     }

@@ -47,6 +47,7 @@ public sealed class ContinueDialog : Game.UI.Dialog
 
     public void OnPayPressed()
     {
+        if (!CanChoose) return;
         var store = ServiceLocator.Resolve<IStoreManager>();
         if (store.GetBalance("coin") < _price)
         {
@@ -60,7 +61,13 @@ public sealed class ContinueDialog : Game.UI.Dialog
         Continue();
     }
 
-    public void OnFreePressed() => WatchForContinue().Forget();
+    public void OnFreePressed()
+    {
+        if (CanChoose) WatchForContinue().Forget();
+    }
+
+    // A choice is taken once, and never from a dialog on its way out.
+    private bool CanChoose => !_isSelected && !IsHiding;
 
     public void OnButtonClosedTouched() => onCloseCallback();
 
@@ -68,7 +75,7 @@ public sealed class ContinueDialog : Game.UI.Dialog
     private async Task WatchForContinue()
     {
         _paused = true;
-        if (await RewardedAd.Watch("", "continue", Canvas) != AdResult.Done) return;
+        if (await RewardedAd.Watch("", "continue", Canvas) != AdResult.Done || !CanChoose) return;
         _paused = false;
         _isSelected = true;
         Continue();
@@ -105,9 +112,11 @@ public sealed class ContinueDialog : Game.UI.Dialog
         ShowTime();
     }
 
+    // The countdown starts once the dialog has finished appearing, and waits while the player cannot answer:
+    // the window has no focus, or an advertisement or a purchase covers the screen.
     protected override void Update()
     {
-        if (_paused) return;
+        if (_paused || !HasAppeared || !Foundation.Hosting.Engine.Current.HasFocus || OverlayLayout.IsShown()) return;
         _remainTime -= Foundation.Hosting.Engine.Current.Clock.DeltaTime;
         ShowTime();
         if (_remainTime < 0 && !_isSelected) Hide();
