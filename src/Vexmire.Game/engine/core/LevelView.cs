@@ -147,7 +147,6 @@ public class LevelView : Component
             if (entity.GetComponent<ComponentPoolIndexer>() is null) unpooled.Add(entity.SceneObject);
             entity.Kill();
         }
-        _reviveIn = 0f;
         manager.ProcessUpdate(0f);
         // The composite scenery is made afresh for every level; keeping the old objects would only pile them up.
         foreach (var obj in unpooled) obj.Destroy();
