@@ -403,6 +403,50 @@ public sealed class ScreenTimingTests
     }
 
     [Fact]
+    public void Enter_mashed_through_the_free_shield_video_starts_the_level_once_with_one_shield()
+    {
+        using var game = new Menu.MenuFixture();
+        var loads = 0;
+        game.Host.Engine.Scenes.SceneLoaded += scene => loads += scene.Name == LevelScene.SceneName ? 1 : 0;
+        var shields = game.Store.GetBalance("shield");
+        game.Press(LevelPageView.ItemName(1));
+        game.WaitFor<PlayDialog>();
+
+        game.Press(PlayDialog.FreeShieldButtonName);
+        for (var frame = 0; frame < 9 * 60; frame++) game.Host.PressKey(Key.Enter);
+
+        Assert.Equal(1, loads);
+        Assert.Equal(shields + 1, game.Store.GetBalance("shield"));
+    }
+
+    [Fact]
+    public void The_purchase_confirmation_takes_the_keys_and_Escape_cancels_it_not_the_shop()
+    {
+        using var game = new Menu.MenuFixture();
+        var shop = game.OpenShop();
+        var pack = shop.Panel<CoinShop>().content!.Transform.Children[1].SceneObject.GetComponent<CoinShopItem>()!.buyButton!;
+        void Confirmation()
+        {
+            pack.Click();
+            game.Host.RunUntil(() => game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName) is not null, 120, "the purchase confirmation");
+            game.RunSeconds(0.5f);
+        }
+
+        Confirmation();
+        game.Host.PressKey(Key.Escape);
+        game.RunSeconds(0.5f);
+        Assert.Null(game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName));
+        Assert.False(shop.IsHiding);
+        Assert.Equal(0, game.Coins);
+
+        Confirmation();
+        game.Host.PressKey(Key.Enter);
+        game.RunSeconds(0.5f);
+        Assert.Equal(1000, game.Coins);
+        Assert.False(shop.IsHiding);
+    }
+
+    [Fact]
     public void Keys_pad_buttons_and_swipes_go_to_a_dialog_over_the_level_never_to_the_hero()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
