@@ -12,7 +12,7 @@ namespace Dialog;
 
 /// <summary>
 /// A chest jumps in and sways; the first tap opens it, the second shows OK. The reward is drawn when the
-/// chest is set and credited once the dialog has gone, however it goes (its screen may be torn down under it).
+/// chest is set and credited only once the dialog has gone.
 /// </summary>
 public sealed class OpenChestDialog : Game.UI.Dialog
 {
@@ -33,7 +33,6 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     private RewardItem? _item;
     private int _step;
     private TweenBase? _idleTween;
-    private bool _credited;
 
     protected override string? ScreenName => DialogName.OpenChestDialog;
 
@@ -47,6 +46,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         screenButton?.OnClick(OnScreenPressed);
         okButton?.SceneObject.SetActive(false);
         rewardContainer?.SetActive(false);
+        OnDidHide(CreditReward);
     }
 
     public OpenChestDialog SetChest(Chest chest)
@@ -76,8 +76,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
 
     private void CreditReward()
     {
-        if (_item is null || _credited) return;
-        _credited = true;
+        if (_item is null) return;
         ServiceLocator.Resolve<IStoreManager>().AddBalance(_item.name, _item.count);
         AnalyticsBuilder.BuildEventSource(_item.name, _item.name, _item.count);
     }
@@ -129,7 +128,6 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     protected override void OnDestroy()
     {
         Tweens.Kill(this);
-        CreditReward();
         base.OnDestroy();
     }
 
