@@ -47,7 +47,6 @@ public sealed class ContinueDialog : Game.UI.Dialog
 
     public void OnPayPressed()
     {
-        if (!CanChoose) return;
         var store = ServiceLocator.Resolve<IStoreManager>();
         if (store.GetBalance("coin") < _price)
         {
@@ -61,13 +60,7 @@ public sealed class ContinueDialog : Game.UI.Dialog
         Continue();
     }
 
-    public void OnFreePressed()
-    {
-        if (CanChoose) WatchForContinue().Forget();
-    }
-
-    // A choice is taken once, and never from a dialog on its way out.
-    private bool CanChoose => !_isSelected && !IsHiding;
+    public void OnFreePressed() => WatchForContinue().Forget();
 
     public void OnButtonClosedTouched() => onCloseCallback();
 
@@ -75,7 +68,7 @@ public sealed class ContinueDialog : Game.UI.Dialog
     private async Task WatchForContinue()
     {
         _paused = true;
-        if (await RewardedAd.Watch("", "continue", Canvas) != AdResult.Done || !CanChoose) return;
+        if (await RewardedAd.Watch("", "continue", Canvas) != AdResult.Done) return;
         _paused = false;
         _isSelected = true;
         Continue();

@@ -46,7 +46,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _paused;
     private bool _exited;
     private bool _revived;
-    private bool _attemptOver;
     private IController? _controller;
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
@@ -200,7 +199,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelView.DestroyLevel();
         LoadLevel(_levelPath);
         _revived = false;
-        _attemptOver = false;
         _paused = false;
     }
 
@@ -213,15 +211,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         SendPlayEvent(_level, "start", collected: false);
         LoadLevel(_level);
         _revived = false;
-        _attemptOver = false;
         _paused = false;
         CheckShowTutorial();
     }
 
     public void Revive()
     {
-        // A continue that arrives after the attempt has ended (a late video) brings nothing back.
-        if (_attemptOver) return;
         SendPlayEvent(_level, "revive", collected: true, position: "_,_");
         _levelView.Revive();
         _paused = false;
@@ -367,7 +362,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     // A better star record is kept and logged; returns the level's record.
     private LevelInfo RecordStars()
     {
-        _attemptOver = true;
         var collection = _levelView.EntityManager!.CollectionManager;
         var levels = ServiceLocator.Resolve<ILevelManager>();
         var logger = ServiceLocator.Resolve<ILoggerManager>();
@@ -455,11 +449,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         if (chest is not null && LiveCanvas() is { } canvas) SharedDialogs.ShowOpenChest(canvas, chest);
     }
 
-    /// <summary>An attempt costs its energy once, however many ways it ends.</summary>
     public void ConsumeEnergy()
     {
-        if (_attemptOver) return;
-        _attemptOver = true;
         var energy = ServiceLocator.Resolve<IEnergyManager>();
         energy.AddEnergy(-energy.GetRequiredEnergy(_level));
     }
