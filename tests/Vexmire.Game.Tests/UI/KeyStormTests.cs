@@ -42,7 +42,6 @@ public sealed class KeyStormTests
                 ["level_manager"] = "{ levelInfos: [" + string.Join(",", Enumerable.Range(1, Levels).Select(l => $"{{ level: {l}, unlocked: true, star: 0, rewarded: false }}")) + "] }",
             });
             for (var seed = batch * SeedsPerBatch; seed < (batch + 1) * SeedsPerBatch; seed++) new Storm(game, seed).Run();
-            Console.WriteLine("STATS " + string.Join(" ", Storm.Stats.OrderBy(k => k.Key).Select(k => $"{k.Key}={k.Value}")));
         }
         finally { ExternalLinks.Opener = links; }
     }
@@ -284,8 +283,6 @@ public sealed class KeyStormTests
                     || c.Name.StartsWith("Level", StringComparison.Ordinal))).ToList();
         }
 
-        public static Dictionary<string, int> Stats = new();
-        private readonly HashSet<object> _seen = new(ReferenceEqualityComparer.Instance);
         private void Note(string step) => _steps.Add($"{_frame}: {step}");
 
         private void Frames(int count)
@@ -301,10 +298,6 @@ public sealed class KeyStormTests
             _game.Host.RunFrame();
             _frame++;
             var after = Snapshot.Take(this);
-            foreach (var d in LiveDialogs()) if (_seen.Add(d)) Stats[d.GetType().Name] = Stats.GetValueOrDefault(d.GetType().Name) + 1;
-            if (Live<LevelScene>() is { } ls && _seen.Add(ls)) Stats["LevelScene"] = Stats.GetValueOrDefault("LevelScene") + 1;
-            if (OverlayLayout.IsShown()) Stats["overlayframes"] = Stats.GetValueOrDefault("overlayframes") + 1;
-            if (_logged.Count > 0) foreach (var l in _logged) Stats[l] = Stats.GetValueOrDefault(l) + 1;
             CheckScreens(after);
             CheckStillWithoutFocus(before, after);
             CheckBalances(before, after);
@@ -365,6 +358,7 @@ public sealed class KeyStormTests
             {
                 var ended = after.Defeats > before.Defeats || after.Level is null || after.Level.IsExited && before.Level is { IsExited: false };
                 if (!ended || energy != -Energy.GetRequiredEnergy(level)) Fail($"{-energy} energy went with no attempt ending");
+                if (before.Level?._levelView.Outcome == LevelResult.Completed) Fail("a won level cost energy");
                 if (before.Manager is { } manager)
                 {
                     var attempt = AttemptOf(manager, before.Level!);
