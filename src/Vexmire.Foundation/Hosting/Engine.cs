@@ -107,6 +107,7 @@ public sealed class Engine
     {
         if (focused == HasFocus) return;
         HasFocus = focused;
+        Log.Info(focused ? "The window has the focus again." : "The window lost the focus.");
         if (!focused) Input.ReleaseAll();
         ApplicationPaused?.Invoke(!focused);
     }
