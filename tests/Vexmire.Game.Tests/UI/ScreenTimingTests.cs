@@ -285,6 +285,27 @@ public sealed class ScreenTimingTests
     }
 
     [Fact]
+    public void Without_focus_an_advertisement_stands_still()
+    {
+        using var game = AtSpikeLevel();
+        // Interstitials start from level 4 on.
+        for (var level = 2; level <= 4; level++) game.Levels.AddLevelInfo(new LevelInfo { level = level, unlocked = true });
+        game.Screen.ShowInterstitialAtScreen(SpikeLevel, "next_level");
+        game.RunSeconds(1f);
+        var countdown = game.Host.Engine.Scenes.Find(HouseAdView.CountdownName)!.GetComponent<Text>()!;
+        var shown = countdown.Value;
+
+        game.Host.Engine.SetFocus(false);
+        game.RunSeconds(20f);
+        Assert.Equal(shown, countdown.Value);
+        Assert.NotNull(game.Host.FindControl(HouseAdView.CloseButtonName));
+
+        game.Host.Engine.SetFocus(true);
+        game.RunSeconds(int.Parse(shown) + 0.5f);
+        Assert.Null(game.Host.FindControl(HouseAdView.CloseButtonName));
+    }
+
+    [Fact]
     public void A_press_held_on_Home_when_the_window_loses_focus_clicks_nothing()
     {
         using var game = AtSpikeLevel();
