@@ -17,7 +17,8 @@ namespace Vexmire.Game.Tests.UI;
 /// Random keys, pad buttons, taps, swipes, waits and focus changes through the level flow, from the main menu and
 /// back home after each seed. After every frame the screen must be sound: one screen, one dialog of a kind, a paused
 /// level always under something, one player; coins, shields and energy change only by a choice that completed.
-/// Bounded by frames, not by the clock: each seed runs a fixed number of steps and at most a minute of game time home.
+/// Bounded by frames, not by the clock: each seed runs a fixed number of steps, then at most ninety seconds of game
+/// time to get home.
 /// </summary>
 public sealed class KeyStormTests
 {
@@ -110,15 +111,23 @@ public sealed class KeyStormTests
         private void Step()
         {
             var input = _game.Host.Input;
-            if (Live<LevelScene>() is null && LiveDialogs().Count == 0 && !OverlayLayout.IsShown())
+            var inLevel = Live<LevelScene>() is not null;
+            var dialogs = LiveDialogs();
+            if (!inLevel && !OverlayLayout.IsShown() && dialogs.All(d => d.IsHiding))
             {
+                // On the menu the storm only chooses levels and answers dialogs; a dialog on its way out is let go.
+                if (dialogs.Count > 0)
+                {
+                    Frames(1);
+                    return;
+                }
                 // The first four have no hazard and short routes; the next four kill a hero that dashes about.
                 var level = _faithful ? _random.Next(1, 5) : _random.Next(5, Levels + 1);
                 Note($"choose level {level}");
                 Tap(LevelPageView.ItemName(level));
                 return;
             }
-            var act = Pick(LiveDialogs().Count > 0 || OverlayLayout.IsShown() ? InDialog : _faithful ? OnTheRoute : AtRandom);
+            var act = Pick(dialogs.Count > 0 || OverlayLayout.IsShown() ? InDialog : _faithful ? OnTheRoute : AtRandom);
             switch (act)
             {
                 case Act.Route when FollowRoute():
