@@ -29,6 +29,11 @@ if (options.ShowHelp)
     Console.WriteLine(CommandLine.Usage(settingOptions));
     return 0;
 }
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Vexmire {GameVersion.Current}");
+    return 0;
+}
 
 if (options.Notification is { } reminder)
 {
@@ -62,7 +67,7 @@ if (options.LevelFile is { } userMap)
     }
 }
 
-var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
+var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
 Directory.CreateDirectory(dataDirectory);
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
 using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));
