@@ -42,10 +42,8 @@ touch "$data/icons/hicolor"
 # entry's own string rule doubles again, and a % is written twice.
 exec_path=$(printf '%s' "$app/Vexmire" | sed -e 's/\\/\\\\\\\\/g' -e 's/["`$]/\\\\&/g' -e 's/%/%%/g')
 mkdir -p "$data/applications"
+# (menus watch the applications folder: no cache to update, the entry names no file types)
 sed "s|^Exec=.*|Exec=\"$(printf '%s' "$exec_path" | sed 's/[|&\\]/\\&/g')\"|" "$here/vexmire.desktop" > "$data/applications/vexmire.desktop"
-if command -v update-desktop-database >/dev/null 2>&1; then
-    update-desktop-database -q "$data/applications" || true
-fi
 
 echo "Vexmire is installed in $app."
 echo "Start it from your desktop's games menu, or run: $app/Vexmire"

@@ -14,8 +14,5 @@ for icon in "$data"/icons/hicolor/*/apps/vexmire.png; do
 done
 if [ -d "$data/icons/hicolor" ]; then touch "$data/icons/hicolor"; fi
 rm -rf "$data/vexmire/app"
-if command -v update-desktop-database >/dev/null 2>&1; then
-    update-desktop-database -q "$data/applications" 2>/dev/null || true
-fi
 
 echo "Vexmire is uninstalled. Your progress stays in $data/vexmire; delete that folder too if you want it gone."
