@@ -9,6 +9,7 @@ using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
+ParentConsole.Attach();
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 IReadOnlyDictionary<string, string> settingOptions;
 try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }

@@ -17,6 +17,9 @@ public sealed class GamePublisher(RepoLayout layout)
         {
             "publish", Path.Combine(layout.Root, "src", "Vexmire", "Vexmire.csproj"),
             "-c", "Release", "-r", target.Rid, "--self-contained", "true",
+            // compiled ahead for the target: the first frame comes about a third sooner than when every method is
+            // compiled as it is first called (bench/README.md)
+            "-p:PublishReadyToRun=true",
             "--artifacts-path", Path.Combine(layout.Root, "artifacts", "build"),
             "-o", outputFolder,
             // no compiler or MSBuild server left running after the release (nor holding a caller's output open)
