@@ -43,6 +43,8 @@ public sealed class LinuxReleaseTests(ReleaseArchives archives) : IDisposable
         var game = Path.Combine(release, "app", "Vexmire");
         var home = Directory.CreateDirectory(_temp.File("home")).FullName;
 
+        // nothing asked of the system beyond the desktop's own libraries: no ICU either
+        Assert.Contains("\"System.Globalization.Invariant\": true", File.ReadAllText(Path.Combine(release, "app", "Vexmire.runtimeconfig.json")));
         var (exit, output) = ExternalProcess.Run(Game(game, home, null, "--version"), Limit);
         Assert.Equal((0, $"Vexmire {ReleaseArchives.Version}"), (exit, output.Trim()));
 
