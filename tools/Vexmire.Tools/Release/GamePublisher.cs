@@ -20,6 +20,8 @@ public sealed class GamePublisher(RepoLayout layout)
             // compiled ahead for the target: the first frame comes about a third sooner than when every method is
             // compiled as it is first called (bench/README.md)
             "-p:PublishReadyToRun=true",
+            // the game uses no other shared framework: no ASP.NET Core runtime packs to fetch for each system
+            "-p:DisableTransitiveFrameworkReferenceDownloads=true",
             "--artifacts-path", Path.Combine(layout.Root, "artifacts", "build"),
             "-o", outputFolder,
             // no compiler or MSBuild server left running after the release (nor holding a caller's output open)
