@@ -4,24 +4,45 @@ using Foundation.Resources;
 namespace Vexmire.App;
 
 /// <summary>
-/// Where the player's saves live, and whether a folder can hold them. The default follows the XDG rule:
-/// $XDG_DATA_HOME/vexmire when that is an absolute path, else $HOME/.local/share/vexmire; a relative value counts as
-/// unset, and with neither there is no default, rather than a folder under wherever the game was started.
+/// Where saves and the log live when <c>--data-dir</c> does not say (each system's own place for an application's
+/// data), and whether a folder can hold them.
 /// </summary>
-public sealed class DataFolder(Func<string, string?> environment)
+public static class DataFolder
 {
-    public const string Name = "vexmire";
+    public enum HostSystem { Linux, Windows, MacOS }
+
+    public const string NoFolder = "There is no data folder: neither HOME nor XDG_DATA_HOME is set to an absolute path; name one with --data-dir.";
 
     /// <summary>The folder saves go to when none is given, or null with why there is none.</summary>
-    public (string? Path, string? Error) Default()
+    public static (string? Path, string? Error) Default()
     {
-        if (Absolute("XDG_DATA_HOME") is { } xdg) return (Path.Combine(xdg, Name), null);
-        if (Absolute("HOME") is { } home) return (Path.Combine(home, ".local", "share", Name), null);
-        return (null, "There is no data folder: neither HOME nor XDG_DATA_HOME is set to an absolute path; name one with --data-dir.");
+        // On Windows the profile folder is the system's to say; elsewhere the XDG rule asks for HOME itself.
+        var home = Current == HostSystem.Windows ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile) : Environment.GetEnvironmentVariable("HOME");
+        return For(Current, Environment.GetEnvironmentVariable, home) is { } path ? (path, null) : (null, NoFolder);
+    }
+
+    private static HostSystem Current =>
+        OperatingSystem.IsWindows() ? HostSystem.Windows : OperatingSystem.IsMacOS() ? HostSystem.MacOS : HostSystem.Linux;
+
+    /// <summary>
+    /// Linux (and any other Unix): the XDG rule, <c>$XDG_DATA_HOME/vexmire</c> or <c>~/.local/share/vexmire</c>;
+    /// Windows: the roaming <c>%APPDATA%\Vexmire</c>; macOS: <c>~/Library/Application Support/Vexmire</c>.
+    /// A variable that is empty or not an absolute path counts as unset, as the XDG rule says; with no absolute
+    /// home either there is no default (null), rather than a folder under wherever the game was started.
+    /// </summary>
+    public static string? For(HostSystem system, Func<string, string?> variable, string? home)
+    {
+        var user = Absolute(home);
+        return system switch
+        {
+            HostSystem.Windows => Under(Absolute(variable("APPDATA")) ?? Under(user, "AppData", "Roaming"), "Vexmire"),
+            HostSystem.MacOS => Under(user, "Library", "Application Support", "Vexmire"),
+            _ => Under(Absolute(variable("XDG_DATA_HOME")) ?? Under(user, ".local", "share"), "vexmire"),
+        };
     }
 
     /// <summary>The folder to use, <paramref name="given"/> (--data-dir) or the default, as a full path; or null with why there is none.</summary>
-    public (string? Path, string? Error) Locate(string? given)
+    public static (string? Path, string? Error) Locate(string? given)
     {
         if (given is null)
         {
@@ -54,9 +75,9 @@ public sealed class DataFolder(Func<string, string?> environment)
     }
 
     /// <summary>Whether <paramref name="folder"/> is the player's own default folder, links followed.</summary>
-    public bool IsDefault(string folder) =>
-        Default().Path is { } own && FilePaths.Real(own) == FilePaths.Real(folder);
+    public static bool IsDefault(string folder) => Default().Path is { } own && FilePaths.Real(own) == FilePaths.Real(folder);
 
-    private string? Absolute(string variable) =>
-        environment(variable) is { Length: > 0 } value && Path.IsPathRooted(value) ? value : null;
+    private static string? Under(string? root, params string[] parts) => root is null ? null : Path.Combine([root, .. parts]);
+
+    private static string? Absolute(string? path) => string.IsNullOrWhiteSpace(path) || !Path.IsPathRooted(path) ? null : path;
 }

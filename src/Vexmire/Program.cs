@@ -10,6 +10,7 @@ using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
+ParentConsole.Attach();
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 IReadOnlyDictionary<string, string> settingOptions;
 try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }
@@ -28,6 +29,11 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage(settingOptions));
+    return ExitCodes.Done;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Vexmire {GameVersion.Current}");
     return ExitCodes.Done;
 }
 
@@ -55,7 +61,7 @@ if (options.LevelNumber is { } levelNumber)
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
 if (options.LevelFile is { } userMap)
 {
-    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap); }
+    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(LogText.Escape(e.Message));
@@ -75,15 +81,14 @@ if (options.JournalFile is { } journal && (CommandLine.UnusableFile("--journal",
     return ExitCodes.Unusable;
 }
 
-var folders = new DataFolder(Environment.GetEnvironmentVariable);
-var (located, folderError) = folders.Locate(options.DataDirectory);
+var (located, folderError) = DataFolder.Locate(options.DataDirectory);
 if (located is not { } dataDirectory)
 {
     Console.Error.WriteLine(folderError);
     return ExitCodes.Unusable;
 }
 // The test driver never touches the player's own progress, not even to make the folder.
-if (options.DriveSeed is not null && folders.IsDefault(dataDirectory))
+if (options.DriveSeed is not null && DataFolder.IsDefault(dataDirectory))
 {
     Console.Error.WriteLine($"--drive changes saved progress at random: {LogText.Escape(dataDirectory)} is the player's own data folder; name a folder for the test with --data-dir.");
     return ExitCodes.Usage;

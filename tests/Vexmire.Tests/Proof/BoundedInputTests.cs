@@ -29,7 +29,7 @@ public class BoundedInputTests(ITestOutputHelper output)
         { "gzip-bomb", "unpacks to more than" },
         { "many-layers", "spans more than" },
         { "huge-walls", "spans more than" },
-        { "beyond-tilesets", "the tile at cell (4, 3) has id 71" },
+        { "beyond-tilesets", "cell (column 4, row 3): the tile has id 71" },
         { "oversized-file", "larger than 8 MB" },
     };
 

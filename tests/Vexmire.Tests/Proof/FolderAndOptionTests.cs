@@ -46,7 +46,7 @@ public class FolderAndOptionTests
     public void The_test_driver_never_runs_on_the_players_own_folder()
     {
         using var root = new TempDirectory();
-        var own = Path.Combine(root.Path, "share", DataFolder.Name);
+        var own = Path.Combine(root.Path, "share", "vexmire");
 
         var (without, withoutOutput) = Run(root.Path, ["--headless", "--drive", "1", "--journal", root.File("j")], root.File("share"), root.Path);
         var (given, givenOutput) = Run(root.Path, ["--headless", "--data-dir", own, "--drive", "1", "--journal", root.File("j")], root.File("share"), root.Path);

@@ -39,9 +39,10 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         {
             var tilesets = ReadTilesets(json, mapName, folder);
             var layers = new List<LevelMapLayer>();
+            var objectLayers = new List<string>();
             var budget = new CellBudget(mapName);
-            ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers, budget);
-            return new LevelMap(mapName, layers);
+            ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers, objectLayers, budget);
+            return new LevelMap(mapName, layers, objectLayers);
         }
         // A value of the wrong kind or size (text for a number, a number past int, a value for an object, bad base64 or gzip).
         catch (Exception e) when (e is ArgumentException or InvalidCastException or InvalidOperationException or FormatException or OverflowException or InvalidDataException)
@@ -108,17 +109,20 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
     private static bool IsInside(string path, string root) =>
         path.StartsWith(root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    private static void ReadLayers(JArray layers, string mapName, List<Tileset> tilesets, List<LevelMapLayer> into, CellBudget budget)
+    private static void ReadLayers(JArray layers, string mapName, List<Tileset> tilesets, List<LevelMapLayer> into, List<string> objectLayers, CellBudget budget)
     {
         foreach (var layer in layers.OfType<JObject>())
         {
             switch ((string?)layer["type"])
             {
                 case "group":
-                    ReadLayers(layer["layers"] as JArray ?? [], mapName, tilesets, into, budget);
+                    ReadLayers(layer["layers"] as JArray ?? [], mapName, tilesets, into, objectLayers, budget);
                     break;
                 case "tilelayer":
                     if (ReadTileLayer(layer, mapName, tilesets, budget) is { } read) into.Add(read);
+                    break;
+                case "objectgroup":
+                    objectLayers.Add(LogText.Escape((string?)layer["name"] ?? ""));
                     break;
             }
         }
@@ -126,7 +130,10 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
 
     private readonly record struct Chunk(int X, int Y, int W, int H, JToken Data);
 
-    /// <summary>A tile layer, or none when it holds no tile (it then names no tileset).</summary>
+    /// <summary>
+    /// A tile layer; one that holds no tile names no tileset but keeps its bounds. None when it
+    /// declares no cells at all (an infinite map's layer without chunks).
+    /// </summary>
     private static LevelMapLayer? ReadTileLayer(JObject layer, string mapName, List<Tileset> tilesets, CellBudget budget)
     {
         var layerName = LogText.Escape((string?)layer["name"] ?? "");
@@ -146,7 +153,7 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         int width = (int)(right - left + 1), height = (int)(bottom - top + 1);
         var cells = new uint[width * height];
         Array.Fill(cells, TileCell.Empty);
-        Tileset? used = null;
+        var used = new Dictionary<Tileset, (int Count, int Column, int Row)>();
         foreach (var chunk in chunks)
         {
             var gids = DecodeData(chunk.Data, layer, chunk.W * chunk.H, where);
@@ -159,16 +166,24 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
                 var tileset = TilesetOf(id, tilesets, where);
                 var index = (int)id - tileset.FirstGid;
                 if (index >= Math.Min(TileLimit(tileset, tilesets), TileCell.NoTile))
-                    throw new LevelMapException($"{where}: the tile at cell ({tiledX}, {tiledY}) has id {id}, beyond the {TileLimit(tileset, tilesets)} tiles of tileset \"{tileset.Name}\".");
-                if (used is null) used = tileset;
-                else if (used != tileset)
-                    throw new LevelMapException($"{where} takes tiles from two tilesets, \"{used.Name}\" and \"{tileset.Name}\"; a layer uses one.");
+                    throw new LevelMapException($"{where}, {LevelValidator.Describe((tiledX, tiledY))}: the tile has id {id}, beyond the {TileLimit(tileset, tilesets)} tiles of tileset \"{tileset.Name}\".");
+                used[tileset] = used.TryGetValue(tileset, out var seen) ? seen with { Count = seen.Count + 1 } : (1, tiledX, tiledY);
                 // Flip the rows: the game's y runs upwards.
                 var y = (int)(bottom - tiledY);
                 cells[y * width + (int)(tiledX - left)] = (uint)index | TiledOrientation.ToCellFlags(gid);
             }
         }
-        return used is null ? null : new LevelMapLayer(layerName, used.Name, (int)left, (int)-bottom, width, height, cells);
+        return new LevelMapLayer(layerName, OneTileset(used, where)?.Name, (int)left, (int)-bottom, width, height, cells);
+    }
+
+    /// <summary>The tileset a layer is drawn with; a tile from another one is named by the cell Tiled shows it in.</summary>
+    private static Tileset? OneTileset(Dictionary<Tileset, (int Count, int Column, int Row)> used, string where)
+    {
+        if (used.Count <= 1) return used.Keys.FirstOrDefault();
+        var layerSet = used.MaxBy(u => u.Value.Count).Key;
+        var (stray, (_, column, row)) = used.Where(u => u.Key != layerSet).MinBy(u => (u.Value.Row, u.Value.Column));
+        throw new LevelMapException($"{where}, {LevelValidator.Describe((column, row))}: a tile of tileset \"{stray.Name}\" on a layer drawn with \"{layerSet.Name}\"; "
+            + "a layer takes its tiles from one tileset, so put that tile on a layer of its own.");
     }
 
     private static Tileset TilesetOf(uint id, List<Tileset> tilesets, string where)
