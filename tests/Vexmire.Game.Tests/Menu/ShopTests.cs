@@ -85,6 +85,27 @@ public sealed class ShopTests
         Assert.Equal(watched ? 200 : 0, game.Coins);
     }
 
+    [Fact]
+    public void Videos_closed_early_one_after_another_pay_nothing_and_the_one_watched_pays_once()
+    {
+        using var game = new MenuFixture(WithCoins(0));
+        var shop = game.OpenShop();
+        var free = Rows<CoinShopItem>(shop.Panel<CoinShop>())[0].buyButton!;
+        for (var closedEarly = 0; closedEarly < 4; closedEarly++)
+        {
+            // Each next video starts well inside the second in which the previous watch has not looked again.
+            free.Click();
+            game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the house advertisement");
+            game.Host.RunFrame();
+            game.Press(HouseAdView.CloseButtonName);
+            game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is null && free.Interactable, 120, "the video button");
+        }
+        free.Click();
+        game.RunSeconds(8f);
+
+        Assert.Equal(200, game.Coins);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
