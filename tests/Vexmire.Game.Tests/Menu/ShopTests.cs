@@ -231,27 +231,33 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bought_chest_draws_its_reward_at_once_and_credits_it_only_after_ok()
+    public void A_bought_chest_takes_its_price_and_credits_its_reward_in_one_step_and_a_quit_before_ok_keeps_both()
     {
-        using var game = new MenuFixture(WithCoins(300));
+        using var game = new MenuFixture(WithCoins(900));
         var shop = game.OpenShop();
-        var normal = Rows<ChestShopItem>(Open<ChestShop>(game, shop, ShopCategory.Chest)).Single(r => r.Chest!.name == "Normal Chest");
+        var silver = Rows<ChestShopItem>(Open<ChestShop>(game, shop, ShopCategory.Chest)).Single(r => r.Chest!.name == "Silver Chest");
 
-        normal.buyButton!.Click();
-        var dialog = game.WaitFor<OpenChestDialog>();
-        var reward = dialog.Reward!;
-        var before = game.Store.GetBalance(reward.name);
-        Assert.Equal(0, game.Coins);
+        silver.buyButton!.Click();
+        var reward = game.WaitFor<OpenChestDialog>().Reward!;
+        var expected = new Dictionary<string, int> { ["coin"] = 900 - silver.Chest!.price };
+        expected[reward.name] = expected.GetValueOrDefault(reward.name) + reward.count;
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
 
+        // Tapped open and closed: showing the reward changes nothing.
         game.Press(DialogLayout.BackgroundName);
         game.Press(DialogLayout.BackgroundName);
-        Assert.NotNull(game.Host.FindControl(OpenChestDialog.OkButtonName));
         game.RunSeconds(2f);
-        Assert.Equal(before, game.Store.GetBalance(reward.name));
-
         game.Press(OpenChestDialog.OkButtonName);
         game.WaitUntilGone<OpenChestDialog>();
-        Assert.Equal(before + reward.count, game.Store.GetBalance(reward.name));
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
+
+        // The next chest is left on screen and the window closed before OK.
+        game.Store.AddBalance("coin", silver.Chest.price);
+        silver.buyButton.Click();
+        var second = game.WaitFor<OpenChestDialog>().Reward!;
+        expected[second.name] = expected.GetValueOrDefault(second.name) + second.count;
+        using var again = game.Restart();
+        Assert.All(expected, e => Assert.Equal(e.Value, again.Store.GetBalance(e.Key)));
     }
 
     [Fact]

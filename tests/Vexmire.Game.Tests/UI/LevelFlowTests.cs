@@ -54,15 +54,15 @@ public sealed class LevelFlowTests
         Assert.Equal(3, game.Levels.GetLevelInfo(1).star);
         Assert.True(game.Levels.GetLevelInfo(2).unlocked);
 
-        // Every dot collected on a level never rewarded: the bar fills, then the reward is shown and credited on claim.
-        var coinsBefore = game.Store.GetBalance("coin");
+        // Every dot collected on a level never rewarded: the reward was credited with the win; the bar fills, then shows it.
+        var coinsAtWin = game.Store.GetBalance("coin");
         var reward = game.WaitFor<RewardDialog>(maxFrames: 240);
         Assert.False(win.rewardButton!.SceneObject.ActiveSelf);
         Assert.Equal("20", reward.rewardView!.value!.Value);
         game.Host.PressButton(ConfirmDialog.OkButtonName);
         game.RunSeconds(0.5f);
         Assert.Null(game.Dialog<RewardDialog>());
-        Assert.Equal(coinsBefore + 20, game.Store.GetBalance("coin"));
+        Assert.Equal(coinsAtWin, game.Store.GetBalance("coin"));
         Assert.Equal(["complete_level 1", "collect_star 3", "three_star 1", "full_dot 1"], game.MissionLog);
 
         // Home is the main menu; level 1 played again from there logs and grants nothing new.
@@ -92,11 +92,43 @@ public sealed class LevelFlowTests
             ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
     }
 
+    private static readonly string[] AllDotsOnTheWay =
+    [
+        "#######",
+        "#S...E#",
+        "#######",
+    ];
+
+    [Fact]
+    public void The_full_dot_reward_is_credited_with_its_coin_bonus_at_the_win_and_a_quit_before_its_dialog_closes_keeps_it()
+    {
+        using var game = new LevelScreenFixture().WithoutTutorial();
+        // An upgraded coin bonus of 15 %, on the 20 coins of these levels' reward.
+        ServiceLocator.Resolve<IBoosterManager>().UpgradeBooster(Booster.CoinBonus, 4);
+        var expected = game.Store.GetBalance("coin");
+        foreach (var level in new[] { 7, 8 })
+        {
+            game.Play(level, AllDotsOnTheWay);
+            expected += game.Level.FindEntities<global::Engine.Entities.Coin>().Count + 23;
+            game.Dash(Key.Right);
+            game.WaitFor<WinDialog>();
+            Assert.Equal(expected, game.Store.GetBalance("coin"));
+            Assert.True(game.Levels.GetLevelInfo(level).rewarded);
+            Assert.Equal("23", game.WaitFor<RewardDialog>(maxFrames: 240).rewardView!.value!.Value);
+            Assert.Equal(20, game.Levels.GetLevelRewards(level)[0].count);
+        }
+
+        // The window is closed while the reward is still shown: nothing was waiting for its Claim button.
+        using var again = game.Restart();
+        Assert.Equal(expected, again.Coins);
+        Assert.True(ServiceLocator.Resolve<ILevelManager>().GetLevelInfo(8).rewarded);
+    }
+
     [Fact]
     public void After_a_map_with_no_successor_the_win_dialog_offers_home_instead_of_a_next_level()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(StraightToExit);
+        game.Play(40, StraightToExit);
         game.Dash(Key.Right);
         var win = game.WaitFor<WinDialog>();
         Assert.False(win.nextButton!.SceneObject.ActiveSelf);
@@ -108,7 +140,7 @@ public sealed class LevelFlowTests
     public void The_first_failure_offers_a_continue_and_declining_it_takes_energy_and_shows_the_defeat_dialog()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(SpikeAhead);
+        game.Play(7, SpikeAhead);
         var energy = game.Energy.GetEnergy();
         game.Dash(Key.Right);
 
@@ -134,7 +166,7 @@ public sealed class LevelFlowTests
     public void A_continue_that_runs_out_of_time_ends_in_defeat()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(SpikeAhead);
+        game.Play(7, SpikeAhead);
         var energy = game.Energy.GetEnergy();
         game.Dash(Key.Right);
         var dialog = game.WaitFor<ContinueDialog>();
@@ -150,7 +182,7 @@ public sealed class LevelFlowTests
     public void A_continue_bought_with_coins_takes_the_price_and_revives_rolled_back_to_the_fatal_dash_and_a_second_failure_is_final()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(SpikeAhead);
+        game.Play(7, SpikeAhead);
         var energy = game.Energy.GetEnergy();
         game.Store.AddBalance("coin", 50 - game.Store.GetBalance("coin"));
         var dashStart = game.Level.PlayerManager.Position;
@@ -177,7 +209,7 @@ public sealed class LevelFlowTests
     public void Too_few_coins_for_a_continue_spends_nothing_and_keeps_the_offer_open()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(SpikeAhead);
+        game.Play(7, SpikeAhead);
         game.Dash(Key.Right);
         var dialog = game.WaitFor<ContinueDialog>();
         game.Store.AddBalance("coin", 49 - game.Store.GetBalance("coin"));
@@ -191,7 +223,7 @@ public sealed class LevelFlowTests
     public void Pause_stops_the_level_but_not_the_attempt_clock_and_Escape_or_Enter_resume()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(StraightToExit);
+        game.Play(7, StraightToExit);
         game.Host.PressKey(Key.Escape);
         var pause = game.WaitFor<PauseDialog>();
         Assert.True(game.Screen.IsPaused);
@@ -220,7 +252,7 @@ public sealed class LevelFlowTests
     public void Leaving_through_the_pause_dialog_takes_the_levels_energy()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(StraightToExit);
+        game.Play(7, StraightToExit);
         var energy = game.Energy.GetEnergy();
         game.Host.PressButton(LevelScreenLayout.PauseButtonName);
         game.WaitFor<PauseDialog>();
@@ -234,7 +266,7 @@ public sealed class LevelFlowTests
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
         game.Store.AddBalance("shield", 2 - game.Store.GetBalance("shield"));
-        game.Open(StraightToExit);
+        game.Play(7, StraightToExit);
         Assert.Equal("x2", game.Screen.totalShield.Value);
 
         game.Host.PressButton(LevelScreenLayout.ShieldButtonName);
@@ -251,9 +283,12 @@ public sealed class LevelFlowTests
     public void Level_events_play_their_sounds_and_coins_are_banked_as_collected()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(
+        // The dot out of reach keeps the full-dot reward out of the count.
+        game.Play(7,
             "######",
             "#Sc.E#",
+            "######",
+            "##.###",
             "######");
         var coins = game.Store.GetBalance("coin");
         // Dots may turn into coins too, by the character's spawn rate.
@@ -270,7 +305,7 @@ public sealed class LevelFlowTests
         using var game = new LevelScreenFixture().WithoutTutorial();
         // Interstitials start from level 4 on.
         for (var level = 2; level <= 4; level++) game.Levels.AddLevelInfo(new LevelInfo { level = level, unlocked = true });
-        game.Open(StraightToExit);
+        game.Play(7, StraightToExit);
 
         game.Screen.ShowInterstitialAtScreen(1, "next_level");
         game.RunSeconds(0.5f);

@@ -62,7 +62,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public FollowCamera follow = null!;
     public Camera view = null!;
 
-    /// <summary>A map file chosen by the user; such a level has no next level.</summary>
+    /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
     private static string? _fileAfterStartUp;
 
@@ -71,6 +71,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public float TimePlayed => _timePlayed;
     public float TimeTotalPlayed => _timeTotalPlayed;
     public int Level => _level;
+
+    /// <summary>
+    /// A map opened from a file (--level, --level-file, --levels) is played for its own sake: no tutorial, no
+    /// saved progress, no coins or rewards, no missions, no energy, no ads. Its dialogs lead back to the map list.
+    /// </summary>
+    public bool IsSandbox => _levelFile is not null;
 
     /// <summary>
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
@@ -113,6 +119,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         pauseButton.OnClick(OnPausePressed);
         shieldButton.OnClick(OnUseShield);
+        // A shield spent in a sandbox would be a real one lost for nothing.
+        shieldButton.SceneObject.SetActive(!IsSandbox);
         SendPlayEvent(_level, "start", collected: false);
         try
         {
@@ -181,7 +189,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
         Play(Audio.Appear);
-        LevelSounds.Listen(_levelView.EntityManager!, Play, () => ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1), Blink);
+        LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
@@ -232,6 +240,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         _paused = true;
         var dialog = PauseDialog.Create(_level);
+        if (IsSandbox && dialog.levelName is not null) dialog.levelName.Value = levelLabel.Value;
         dialog.goHomeCallback = () =>
         {
             ConsumeEnergy();
@@ -243,6 +252,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void OnUseShield()
     {
+        if (IsSandbox) return;
         var store = ServiceLocator.Resolve<IStoreManager>();
         if (store.GetBalance("shield") <= 0 || _levelView.EntityManager?.PlayerManager.Player is not { IsShieldEnabled: false }) return;
         store.AddBalance("shield", -1);
@@ -253,6 +263,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void GoToHome(int level, string screenName)
     {
+        if (IsSandbox)
+        {
+            _exited = true;
+            LevelListView.Open(Path.GetDirectoryName(_levelFile)!);
+            return;
+        }
         ShowInterstitialAtScreen(level, screenName);
         if (!HostEngine.Current.Scenes.IsRegistered(MainSceneName))
         {
@@ -267,6 +283,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void ShowInterstitialAtScreen(int level, string screenName)
     {
+        if (IsSandbox) return;
         AnalyticsBuilder.BuildEventInterstitial("start", level, screenName);
         var ads = ServiceLocator.Resolve<IAdsManager>();
         if (ads.CheckLimitInterstitial())
@@ -314,6 +331,11 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void ShowWin(string position)
     {
+        if (IsSandbox)
+        {
+            ShowSandboxWin();
+            return;
+        }
         UnlockNextLevel();
         var collection = _levelView.EntityManager!.CollectionManager;
         var levels = ServiceLocator.Resolve<ILevelManager>();
@@ -328,10 +350,16 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             StoreLevelInfo(levels, info);
         }
         var wasRewarded = info.rewarded;
+        RewardItem? fullDotReward = null;
         if (!wasRewarded && collection.CollectedDots == collection.TotalDots)
         {
+            // Marked given and credited in one save; the win dialog only shows it.
             info.rewarded = true;
+            // A level without dots is marked at its first win, with no reward to fill up for.
+            fullDotReward = collection.TotalDots > 0 ? FullDotReward(levels) : null;
+            if (fullDotReward is not null) RewardCredit.Credit(fullDotReward);
             StoreLevelInfo(levels, info);
+            ServiceLocator.Resolve<IDataManager>().Flush();
             logger.Log(MissionAction.GotFullDot, 1);
         }
         Log.Info($"Level {_level} won with {stars} of {collection.TotalStars} stars.");
@@ -339,13 +367,14 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         AnalyticsBuilder.BuildConversionWinLevel(_level);
 
         // A level without rewards has nothing to fill up for.
-        var showReward = !wasRewarded && levels.GetLevelRewards(_level).Count > 0;
+        var showReward = !wasRewarded && collection.TotalDots > 0 && levels.GetLevelRewards(_level).Count > 0;
         var dialog = WinDialog.Create()
             .SetLevel(_level)
             .SetFullDotProgress(collection.TotalDots == 0 ? 1f : collection.CollectedDots / (float)collection.TotalDots)
             .ShowReward(showReward)
             .ShowRewardProgress(showReward)
             .SetStar(stars)
+            .SetEarnedReward(fullDotReward)
             .SetHasNextLevel(HasNextLevel());
         dialog.onNextLevel = () =>
         {
@@ -355,6 +384,28 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
         dialog.openChest = OpenChest;
         ShowDialog(dialog);
+    }
+
+    private void ShowSandboxWin()
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        Log.Info($"Map {levelLabel.Value} won with {collection.CollectedStars} of {collection.TotalStars} stars (a sandbox: nothing is recorded).");
+        var dialog = WinDialog.Create().ForMapFile(levelLabel.Value).SetStar(collection.CollectedStars);
+        dialog.onReplay = RestartLevel;
+        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        ShowDialog(dialog);
+    }
+
+    // The first reward of the level; a coin reward gets the character's coin bonus, in a copy so the table keeps its values.
+    private RewardItem? FullDotReward(ILevelManager levels)
+    {
+        var rewards = levels.GetLevelRewards(_level);
+        if (rewards.Count == 0) return null;
+        var granted = new RewardItem(rewards[0].name, rewards[0].count);
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        if (granted.name == "coin" && characters.GetCurrentCharacter() is { } character)
+            granted.count += (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * granted.count);
+        return granted;
     }
 
     // A record seen for the first time joins the level list; one already there is saved in place.
@@ -367,7 +418,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowFailure(string position)
     {
         Log.Info($"Level {_level} failed.");
-        if (_revived)
+        // A sandbox has no continue to buy: the attempt simply ends.
+        if (_revived || IsSandbox)
         {
             ConsumeEnergy();
             ShowDefeatDialog();
@@ -389,6 +441,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         SendPlayEvent(_level, "end", collected: true, GetPlayerPosition());
         var dialog = DefeatDialog.Create().SetLevel(_level);
+        if (IsSandbox) dialog.ForMapFile(levelLabel.Value);
         dialog.onReplay = () =>
         {
             ShowInterstitialAtScreen(_level, "defeat_replay");
@@ -407,6 +460,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void ConsumeEnergy()
     {
+        if (IsSandbox) return;
         var energy = ServiceLocator.Resolve<IEnergyManager>();
         energy.AddEnergy(-energy.GetRequiredEnergy(_level));
     }
@@ -436,6 +490,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void CheckShowTutorial()
     {
+        if (IsSandbox) return;
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
         var texts = tutorials.GetInGameTutorial(_level);
         if (texts.Length == 0) return;
@@ -446,7 +501,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public TutorialController? CreateTutorialController()
     {
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
-        if (tutorials.IsCompletedTutorial(TutorialType.GameController))
+        if (IsSandbox || tutorials.IsCompletedTutorial(TutorialType.GameController))
         {
             ShowTutorial(tutorialDirections.Count);
             return null;
@@ -522,6 +577,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void SendPlayEvent(int level, string result, bool collected, string? position = null)
     {
+        // A map from a file is not a level of the game; its play would be counted as level 1's.
+        if (IsSandbox) return;
         var collection = collected ? _levelView.EntityManager?.CollectionManager : null;
         var stars = collection?.CollectedStars ?? 0;
         var dots = collection is { TotalDots: > 0 } c ? (int)(c.CollectedDots * 100f / c.TotalDots) : 0;
@@ -544,6 +601,11 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var engine = HostEngine.Current;
         if (engine.Scenes.IsRegistered(MainSceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
         else engine.Quit();
+    }
+
+    private void BankCoin()
+    {
+        if (!IsSandbox) ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1);
     }
 
     private static CharacterBoosts CurrentCharacterBoosts()
