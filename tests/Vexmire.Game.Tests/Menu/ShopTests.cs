@@ -182,6 +182,38 @@ public sealed class ShopTests
         game.WaitFor<NoticeDialog>();
     }
 
+    [Fact]
+    public void A_character_won_while_the_shop_is_open_turns_its_row_to_use_and_cannot_be_bought_again()
+    {
+        using var game = new MenuFixture(WithCoins(2000));
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        var shop = game.OpenShop();
+        var rows = Rows<CharacterShopItem>(Open<CharacterShop>(game, shop, ShopCategory.Character));
+        var adventurer = rows.Single(r => r.Character!.name == "Adventurer");
+        var scientist = rows.Single(r => r.Character!.name == "Scientist");
+        Assert.True(adventurer.buyOption!.ActiveSelf);
+
+        // Won as a chest credits it: straight into the store.
+        game.Store.AddBalance("Adventurer", 1);
+        Assert.True(adventurer.IsOwn);
+        Assert.True(adventurer.useOption!.ActiveSelf);
+        adventurer.buyItemCallback();
+        adventurer.button!.Click();
+        game.Host.RunFrames(2);
+        Assert.Equal(2000, game.Coins);
+        Assert.Equal(1, game.Store.GetBalance("Adventurer"));
+        Assert.Equal("Adventurer", characters.GetCurrentCharacter()!.name);
+        Assert.False(characters.BuyCharacter(adventurer.Character!));
+
+        // Bought with two quick presses: paid once, worn.
+        scientist.button!.Click();
+        scientist.button.Click();
+        game.Host.RunFrames(2);
+        Assert.Equal(2000 - scientist.Character!.price, game.Coins);
+        Assert.Equal(1, game.Store.GetBalance("Scientist"));
+        Assert.Equal("Scientist", characters.GetCurrentCharacter()!.name);
+    }
+
     [Theory]
     [InlineData(ShopCategory.Booster, "upgrade")]
     [InlineData(ShopCategory.Character, "Adventurer")]

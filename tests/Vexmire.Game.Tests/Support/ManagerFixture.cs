@@ -34,7 +34,8 @@ internal sealed class ManagerFixture
 
     public DefaultBoosterManager Boosters() => Initialized(new DefaultBoosterManager(Data, Config));
 
-    public DefaultCharacterManager Characters(IBoosterManager boosters) => Initialized(new DefaultCharacterManager(Data, Config, boosters));
+    public DefaultCharacterManager Characters(IBoosterManager boosters, IStoreManager? store = null) =>
+        Initialized(new DefaultCharacterManager(Data, Config, boosters, store ?? Initialized(global::Game.Utils.ServiceUtils.CreateStoreManager(Data))));
 
     public DefaultEnergyManager Energy(IBoosterManager boosters) => Initialized(new DefaultEnergyManager(Data, Clock, Config, boosters, Time));
 

@@ -89,8 +89,8 @@ public static class ServiceUtils
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
-        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager);
         var storeManager = CreateStoreManager(dataManager);
+        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager, storeManager);
         var levelManager = new DefaultLevelManager(dataManager, configManager);
         var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
