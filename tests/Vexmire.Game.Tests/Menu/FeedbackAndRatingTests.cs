@@ -23,9 +23,9 @@ public sealed class FeedbackAndRatingTests : IDisposable
         _data.Dispose();
     }
 
-    private MenuFixture Game(string feedbackUrl = "http://127.0.0.1:9/api")
+    private MenuFixture Game(string feedbackUrl = "http://127.0.0.1:9/api", string storePageUrl = "https://store.example/app?id=")
     {
-        File.WriteAllText(_data.File("settings.json"), $"{{ \"feedbackUrl\": \"{feedbackUrl}\" }}");
+        File.WriteAllText(_data.File("settings.json"), $"{{ \"feedbackUrl\": \"{feedbackUrl}\", \"storePageUrl\": \"{storePageUrl}\" }}");
         return new MenuFixture(data: _data);
     }
 
@@ -89,13 +89,18 @@ public sealed class FeedbackAndRatingTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-1, false, false)]
-    [InlineData(3, false, true)]
-    [InlineData(4, true, false)]
-    public void Rating_goes_nowhere_without_a_star_to_feedback_below_five_and_to_the_store_page_at_five(int star, bool storePage, bool feedback)
+    [InlineData(-1, "https://store.example/app?id=", false, false, false)]
+    [InlineData(3, "https://store.example/app?id=", false, true, false)]
+    [InlineData(4, "https://store.example/app?id=", true, false, false)]
+    [InlineData(4, "market://details?id=", false, false, true)]
+    [InlineData(4, "", false, false, true)]
+    public void Rating_goes_nowhere_without_a_star_to_feedback_below_five_and_at_five_to_an_http_store_page_or_a_thank_you(
+        int star, string storePageUrl, bool opened, bool feedback, bool thanked)
     {
-        using var game = Game();
-        var rate = RateDialog.Create();
+        using var game = Game(storePageUrl: storePageUrl);
+        var finished = 0;
+        var rate = RateDialog.Create(3);
+        rate.finished = () => finished++;
         game.Menu.ShowDialog(rate);
         game.RunSeconds(0.5f);
 
@@ -104,8 +109,11 @@ public sealed class FeedbackAndRatingTests : IDisposable
         game.RunSeconds(0.5f);
 
         Assert.Equal(star < 0, !rate.IsDestroyed && !rate.IsHiding);
-        Assert.Equal(storePage ? [new Uri("market://details?id=brindle.tarnholt")] : [], _outside.Opened);
+        Assert.Equal(opened ? [new Uri("https://store.example/app?id=brindle.tarnholt")] : [], _outside.Opened);
         Assert.Equal(feedback, game.Find<FeedbackDialog>() is not null);
+        Assert.Equal(thanked, game.Host.DrawnTexts().Contains(RateDialog.ThanksMessage));
+        // The rating is over only once what followed it has gone too.
+        Assert.Equal(opened ? 1 : 0, finished);
     }
 
     [Fact]

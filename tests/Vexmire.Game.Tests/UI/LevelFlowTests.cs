@@ -124,6 +124,53 @@ public sealed class LevelFlowTests
         Assert.True(ServiceLocator.Resolve<ILevelManager>().GetLevelInfo(8).rewarded);
     }
 
+    private static readonly string[] NoDotsToTheExit =
+    [
+        "####",
+        "#SE#",
+        "####",
+    ];
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_rating_after_a_first_win_comes_once_the_win_dialog_has_gone_holds_the_next_screen_and_names_the_level_won(bool home)
+    {
+        using var game = new LevelScreenFixture().WithoutTutorial();
+        ServiceLocator.Resolve<ITutorialManager>().CompleteInGameTutorial(5);
+        game.Play(5, NoDotsToTheExit);
+        game.Dash(Key.Right);
+        var win = game.WaitFor<WinDialog>();
+        Assert.Null(game.Dialog<RateDialog>());
+
+        if (home) game.Host.PressKey(Key.Escape);
+        else
+        {
+            game.Host.PressButton(WinDialog.NextButtonName);
+            win.nextButton!.Click();
+        }
+        var rate = game.WaitFor<RateDialog>();
+        Assert.True(win.IsDestroyed);
+        Assert.Equal(5, game.Screen.Level);
+        Assert.True(game.Screen.IsPaused);
+
+        game.Host.PressButton(RateDialog.StarButtonName + 4);
+        game.Host.PressButton(RateDialog.RateButtonName);
+        rate.OnRatePressed();
+        // No store page is shipped: the player is thanked, and the game goes on when that is read.
+        game.WaitFor<NoticeDialog>();
+        Assert.Contains(RateDialog.ThanksMessage, game.Host.DrawnTexts());
+        Assert.Equal(5, game.Screen.Level);
+        game.Host.PressButton(ConfirmDialog.OkButtonName);
+        if (home) game.Host.RunUntil(() => game.Host.FindControl(LevelPageView.ItemName(1)) is not null, 240, "the main menu");
+        else game.Host.RunUntil(() => game.Screen.Level == 6, 240, "the next level");
+
+        var rated = game.AnalyticsEvents().Where(e => e.Contains("\"name\":\"rate\"", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, rated.Count);
+        Assert.All(rated, e => Assert.Contains("level_005", e));
+        Assert.Null(game.Dialog<RateDialog>());
+    }
+
     [Fact]
     public void After_a_map_with_no_successor_the_win_dialog_offers_home_instead_of_a_next_level()
     {

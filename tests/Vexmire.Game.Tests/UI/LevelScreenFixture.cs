@@ -135,6 +135,13 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
         return Dialog<T>()!;
     }
 
+    /// <summary>The analytics events sent so far, as written to the data folder.</summary>
+    public string[] AnalyticsEvents()
+    {
+        var file = Path.Combine(_data.Path, "analytics.jsonl");
+        return File.Exists(file) ? File.ReadAllLines(file) : [];
+    }
+
     public void RunSeconds(float seconds) => Host.RunFrames((int)MathF.Ceiling(seconds * 60));
 
     private void PastCooldown() => Host.RunFrames(12);

@@ -46,6 +46,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _paused;
     private bool _exited;
     private bool _revived;
+    private bool _rateAfterWin;
     private readonly List<Canvas> _overlays = new();
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
@@ -302,7 +303,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         if (next.unlocked) return;
         next.unlocked = true;
         levels.AddLevelInfo(next);
-        if (ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level)) SharedDialogs.ShowRate(Canvas);
+        _rateAfterWin = ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level);
         ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.CompleteLevel, 1);
     }
 
@@ -376,12 +377,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             .SetStar(stars)
             .SetEarnedReward(fullDotReward)
             .SetHasNextLevel(HasNextLevel());
-        dialog.onNextLevel = () =>
+        dialog.onNextLevel = () => dialog.OnDidHide(() => AfterRating(() =>
         {
             ShowInterstitialAtScreen(_level, "next_level");
             NextLevel();
-        };
-        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        }));
+        dialog.noChoiceCallback = () => AfterRating(() => GoToHome(_level, "win_home"));
         dialog.openChest = OpenChest;
         ShowDialog(dialog);
     }
@@ -406,6 +407,19 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         if (granted.name == "coin" && characters.GetCurrentCharacter() is { } character)
             granted.count += (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * granted.count);
         return granted;
+    }
+
+    // A rating this win asked for comes once the win dialog has gone and before the next level or the menu loads,
+    // with the level still paused beneath it; what the player chose waits for it.
+    private void AfterRating(Action then)
+    {
+        if (!_rateAfterWin)
+        {
+            then();
+            return;
+        }
+        _rateAfterWin = false;
+        SharedDialogs.ShowRate(Canvas, _level, then);
     }
 
     // A record seen for the first time joins the level list; one already there is saved in place.
