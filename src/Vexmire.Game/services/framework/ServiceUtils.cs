@@ -70,6 +70,7 @@ public static class ServiceUtils
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
+        Game.UI.FeedbackOutbox.SendKeptIfAddressed();
     }
 
     /// <summary>Wraps the billing manager of the game's products; the coin shop credits its own purchases.</summary>
