@@ -200,6 +200,9 @@ public sealed class LevelFlowTests
         game.Host.PressKey(Key.Escape);
         game.WaitFor<DefeatDialog>();
         Assert.Equal(energy - 1, game.Energy.GetEnergy());
+        // Reported as the energy manager spends it, as the start's sink of nothing was.
+        var energySinks = game.AnalyticsEvents().Where(e => e.Contains("\"sink_item\"") && e.Contains("\"item_name\":\"energy\"")).ToList();
+        Assert.Equal(["0", "1"], energySinks.Select(e => Newtonsoft.Json.Linq.JObject.Parse(e)["parameters"]!["value"]!.ToString()));
 
         // Replay (Enter) starts a new attempt, which is offered a continue again.
         game.Host.PressKey(Key.Enter);
