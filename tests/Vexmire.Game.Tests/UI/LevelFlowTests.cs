@@ -212,6 +212,34 @@ public sealed class LevelFlowTests
         game.WaitFor<ContinueDialog>();
     }
 
+    [Theory]
+    [InlineData("offer up")]
+    [InlineData("video running")]
+    [InlineData("declined")]
+    public void Closing_the_window_at_the_continue_offer_ends_the_attempt_as_declined_and_its_energy_is_saved_once(string moment)
+    {
+        using var game = new LevelScreenFixture().WithoutTutorial();
+        game.Play(7, SpikeAhead);
+        var energy = game.Energy.GetEnergy();
+        game.Dash(Key.Right);
+        game.WaitFor<ContinueDialog>();
+        if (moment == "video running")
+        {
+            game.Host.PressButton(ContinueDialog.FreeButtonName);
+            game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the video");
+        }
+        if (moment == "declined")
+        {
+            game.RunSeconds(2f);
+            game.Host.PressKey(Key.Escape);
+            game.WaitFor<DefeatDialog>();
+        }
+
+        using var again = game.Restart();
+
+        Assert.Equal(energy - 1, ServiceLocator.Resolve<IEnergyManager>().GetEnergy());
+    }
+
     [Fact]
     public void A_continue_that_runs_out_of_time_ends_in_defeat()
     {

@@ -47,6 +47,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _exited;
     private bool _revived;
     private bool _rateAfterWin;
+    /// <summary>The continue offer on screen and not answered yet; the attempt it belongs to has not ended.</summary>
+    private ContinueDialog? _continueOffer;
     private readonly List<Canvas> _overlays = new();
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
@@ -114,6 +116,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         UpdateShieldInfo(store.GetBalance("shield"));
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Game_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        HostEngine.Current.Quitting += OnQuitting;
     }
 
     protected override void Start()
@@ -155,6 +158,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void OnDestroy()
     {
         HostEngine.Current.ApplicationPaused -= OnApplicationPause;
+        HostEngine.Current.Quitting -= OnQuitting;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
         ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
         _blinkTween?.Kill();
@@ -442,13 +446,34 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         SendPlayEvent(_level, "die", collected: true, position);
         _revived = true;
         var dialog = ContinueDialog.Create().SetLevel(_level);
-        dialog.onContinue = ContinueLevel;
+        _continueOffer = dialog;
+        dialog.onContinue = () =>
+        {
+            if (EndContinueOffer(dialog)) ContinueLevel();
+        };
         dialog.noChoiceCallback = () =>
         {
+            if (!EndContinueOffer(dialog)) return;
             ConsumeEnergy();
             ShowDefeatDialog();
         };
         ShowDialog(dialog);
+    }
+
+    // An offer is answered once: by a continue, by running out or being declined, or by the window closing.
+    private bool EndContinueOffer(ContinueDialog offer)
+    {
+        if (_continueOffer != offer) return false;
+        _continueOffer = null;
+        return true;
+    }
+
+    // Closing the window on the continue offer ends the attempt as declining it does, or a restart would retry it for free.
+    private void OnQuitting()
+    {
+        if (_continueOffer is not { } offer || !EndContinueOffer(offer)) return;
+        Log.Info($"The game closed on the continue offer of level {_level}; the attempt ends as declined.");
+        ConsumeEnergy();
     }
 
     public void ShowDefeatDialog()
