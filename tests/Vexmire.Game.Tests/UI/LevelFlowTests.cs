@@ -361,12 +361,11 @@ public sealed class LevelFlowTests
     public void Level_events_play_their_sounds_and_coins_are_banked_as_collected()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        // The dot out of reach keeps the full-dot reward out of the count.
+        // Its full-dot reward was given before, so only the coins picked up count.
+        game.Levels.AddLevelInfo(new LevelInfo { level = 7, unlocked = true, rewarded = true });
         game.Play(7,
             "######",
             "#Sc.E#",
-            "######",
-            "##.###",
             "######");
         var coins = game.Store.GetBalance("coin");
         // Dots may turn into coins too, by the character's spawn rate.

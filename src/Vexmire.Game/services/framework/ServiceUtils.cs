@@ -73,9 +73,17 @@ public static class ServiceUtils
         Game.UI.FeedbackOutbox.SendKeptIfAddressed();
     }
 
-    /// <summary>Wraps the billing manager of the game's products; the coin shop credits its own purchases.</summary>
-    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock) =>
-        new StoreIapManager(new DefaultIapManager(GameConfig.GetIapProducts(), billingClient, clock), storeManager);
+    /// <summary>
+    /// Wraps the billing manager of the game's products; each product credits the store item of the same name,
+    /// the ad removal credits "remove_ads".
+    /// </summary>
+    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock)
+    {
+        var products = GameConfig.GetIapProducts();
+        var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
+        foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
+        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem);
+    }
 
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
     private static StartUpServices BuildServices()
@@ -121,7 +129,8 @@ public static class ServiceUtils
     }
 
     private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock);
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock,
+            TimeSpan.FromSeconds(Math.Clamp(settings.Get<double>("sandboxStoreAnswerSeconds"), 0, 60)));
 
     // A file name setting only ever names a file inside the data folder.
     private static string DataFile(AppSettings settings, string setting)
