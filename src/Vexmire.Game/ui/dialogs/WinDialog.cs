@@ -19,6 +19,7 @@ public sealed class WinDialog : Game.UI.Dialog
     public const string RewardButtonName = "RewardButton";
     public const string ReplayButtonName = "ReplayButton";
     public const string MapListLabel = "Maps";
+    public const string SandboxNote = "Played from a map file:\nnothing is saved or earned.";
     public const float ProgressSeconds = 2f;
 
     public Text? levelName;
@@ -36,6 +37,7 @@ public sealed class WinDialog : Game.UI.Dialog
     private float _progress;
     public Button? homeButton;
     public Button? replayButton;
+    public Text? sandboxNote;
     public Action onReplay = () => { };
     private RewardItem? _earnedReward;
 
@@ -74,6 +76,7 @@ public sealed class WinDialog : Game.UI.Dialog
         ShowReward(false).ShowRewardProgress(false).SetHasNextLevel(false);
         watchAdsButton?.SceneObject.SetActive(false);
         replayButton?.SceneObject.SetActive(true);
+        sandboxNote?.SceneObject.SetActive(true);
         if (homeButton?.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>() is { } label) label.Value = MapListLabel;
         if (GetComponent<FocusScope>() is { } focus) focus.Default = replayButton;
         return this;
@@ -187,6 +190,8 @@ public sealed class WinDialog : Game.UI.Dialog
         d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(440, 104),
             "Replay", "Images/Icon/icon_retry", 34);
         d.replayButton.SceneObject.SetActive(false);
+        d.sandboxNote = DialogLayout.Label(content, "SandboxNote", SandboxNote, 28, DialogLayout.Centre, new Vector2(0, -20), new Vector2(520, 90));
+        d.sandboxNote.SceneObject.SetActive(false);
         frame.Focus.Default = d.nextButton;
         return frame.Root;
     }
