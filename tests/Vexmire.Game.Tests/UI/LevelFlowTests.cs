@@ -105,6 +105,7 @@ public sealed class LevelFlowTests
         using var game = new LevelScreenFixture().WithoutTutorial();
         // An upgraded coin bonus of 15 %, on the 20 coins of these levels' reward.
         ServiceLocator.Resolve<IBoosterManager>().UpgradeBooster(Booster.CoinBonus, 4);
+        ServiceLocator.Resolve<ITutorialManager>().CompleteInGameTutorial(8);
         var expected = game.Store.GetBalance("coin");
         foreach (var level in new[] { 7, 8 })
         {

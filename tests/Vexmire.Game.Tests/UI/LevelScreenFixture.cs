@@ -111,6 +111,20 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
         PastCooldown();
     }
 
+    /// <summary>Opens shipped level <paramref name="level"/> in a new level screen, as the main menu does.</summary>
+    public void OpenLevel(int level, bool withTutorialPages = false)
+    {
+        if (!withTutorialPages) ServiceLocator.Resolve<ITutorialManager>().CompleteInGameTutorial(level);
+        var old = FindScreen();
+        ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(LevelScene.SceneName)
+            .Then(screen =>
+            {
+                if (screen is not null) screen._level = level;
+            }).Forget();
+        Host.RunUntil(() => FindScreen() is { } s && s != old && s._levelView.EntityManager is not null, 120, $"level {level} to open");
+        PastCooldown();
+    }
+
     /// <summary>Presses a key and waits until the dash it starts has come to rest or the level has ended.</summary>
     public void Dash(Key key)
     {
