@@ -75,18 +75,16 @@ public sealed class CoinShop : ShopPanel
 
     private static async Task BuyPack(IapProduct product, int coins)
     {
+        // Credited by the purchase service as the billing client reports it, so a quit meanwhile loses nothing.
         var bought = await ServiceLocator.Resolve<IIapManager>().Purchase(product.ProductName);
         AnalyticsBuilder.BuildEventPurchase(bought ? Result.Done : Result.Fail, product.ProductName, ItemType.Coin);
-        if (!bought) return;
-        ServiceLocator.Resolve<IStoreManager>().Purchase(product.ProductName);
-        AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);
+        if (bought) AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);
     }
 
     private static async Task BuyRemoveAds(IapProduct product)
     {
         var bought = await ServiceLocator.Resolve<IIapManager>().Purchase(product.ProductName);
         AnalyticsBuilder.BuildEventPurchase(bought ? Result.Done : Result.Fail, product.ProductName, ItemType.RemoveAds);
-        if (bought) ServiceLocator.Resolve<IStoreManager>().Purchase("remove_ads");
     }
 
     public static CoinShop Build(Transform parent, Vector2 size)
