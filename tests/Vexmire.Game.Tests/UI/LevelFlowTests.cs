@@ -1,4 +1,5 @@
 using Vexmire.TestSupport;
+using Engine;
 using Dialog;
 using Foundation.Input;
 using Foundation.UI;
@@ -215,6 +216,7 @@ public sealed class LevelFlowTests
     }
 
     [Theory]
+    [InlineData("before the offer")]
     [InlineData("offer up")]
     [InlineData("video running")]
     [InlineData("declined")]
@@ -224,7 +226,13 @@ public sealed class LevelFlowTests
         game.Play(7, SpikeAhead);
         var energy = game.Energy.GetEnergy();
         game.Dash(Key.Right);
-        game.WaitFor<ContinueDialog>();
+        if (moment == "before the offer")
+        {
+            // The player has died; the offer is still a moment away.
+            Assert.Equal(LevelResult.Failed, game.Screen._levelView.Outcome);
+            Assert.Null(game.Dialog<ContinueDialog>());
+        }
+        else game.WaitFor<ContinueDialog>();
         if (moment == "video running")
         {
             game.Host.PressButton(ContinueDialog.FreeButtonName);

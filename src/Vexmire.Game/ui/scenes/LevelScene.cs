@@ -514,12 +514,20 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         return true;
     }
 
-    // Closing the window on the continue offer ends the attempt as declining it does, or a restart would retry it for free.
+    // Closing the window on the continue offer, or in the end delay before it, ends the attempt as declining it does,
+    // or a restart would retry it for free; closed in the end delay after the exit, the win counts.
     private void OnQuitting()
     {
-        if (_continueOffer is not { } offer || !EndContinueOffer(offer)) return;
-        Log.Info($"The game closed on the continue offer of level {_level}; the attempt ends as declined.");
-        ConsumeEnergy();
+        if (_continueOffer is { } offer)
+        {
+            if (!EndContinueOffer(offer)) return;
+            Log.Info($"The game closed on the continue offer of level {_level}; the attempt ends as declined.");
+            ConsumeEnergy();
+            return;
+        }
+        if (_exited || _levelView.Outcome == LevelResult.Playing || _levelView.Result != LevelResult.Playing) return;
+        Log.Info($"The game closed in the end delay of level {_level}; the attempt ends as it already has.");
+        LeaveAttempt();
     }
 
     public void ShowDefeatDialog()
