@@ -126,6 +126,32 @@ public sealed class ShopTests
     }
 
     [Fact]
+    public async Task The_ad_removal_once_bought_shows_as_owned_and_is_never_sold_again()
+    {
+        using var game = new MenuFixture(WithCoins(0));
+        var shop = game.OpenShop();
+        var row = Rows<CoinShopItem>(shop.Panel<CoinShop>())[^1];
+        row.buyButton!.Click();
+        game.Host.RunUntil(() => game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName) is not null, 120, "the purchase confirmation");
+        game.RunSeconds(0.5f);
+        game.Press(PurchaseConfirmView.ConfirmButtonName);
+        game.RunSeconds(0.5f);
+
+        var store = ServiceLocator.Resolve<IStoreManager>();
+        Assert.Equal(1, store.GetBalance("remove_ads"));
+        Assert.Equal(CoinShop.OwnedLabel, row.priceValue!.Value);
+        Assert.False(row.buyButton.Interactable);
+
+        // Asked again all the same (a row built before the purchase, a script): refused before the store is asked.
+        var second = ServiceLocator.Resolve<IIapManager>().Purchase("package_6");
+        game.RunSeconds(0.5f);
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.False(await second);
+        Assert.Null(game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName));
+        Assert.Equal(1, store.GetBalance("remove_ads"));
+    }
+
+    [Fact]
     public void Upgrading_max_energy_to_the_top_raises_the_maximum_and_hides_the_control_at_the_last_price()
     {
         using var game = new MenuFixture(WithCoins(1_000_000));

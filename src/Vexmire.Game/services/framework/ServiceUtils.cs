@@ -82,7 +82,7 @@ public static class ServiceUtils
         var products = GameConfig.GetIapProducts();
         var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
         foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
-        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem);
+        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem, ownedOnce: true);
     }
 
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>

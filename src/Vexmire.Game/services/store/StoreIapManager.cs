@@ -12,6 +12,8 @@ public class StoreIapManager : IIapManager
     private readonly DefaultIapManager _iapManager;
     private readonly IStoreManager _storeManager;
     private readonly Dictionary<string, string> _links = new();
+    // Products that give something owned once (the ad removal): never sold again to a player who has it.
+    private readonly HashSet<string> _ownedOnce = new();
     private Task<bool>? _initializationTask;
 
     public StoreIapManager(DefaultIapManager iapManager, IStoreManager storeManager)
@@ -22,16 +24,29 @@ public class StoreIapManager : IIapManager
 
     public virtual string GetItemPrice(string productId) => _iapManager.GetItemPrice(productId);
 
-    public virtual Task<bool> Purchase(string productId) => _iapManager.Purchase(productId);
+    public virtual Task<bool> Purchase(string productId)
+    {
+        if (!IsOwned(productId)) return _iapManager.Purchase(productId);
+        Log.Info($"{productId} is owned already; it is not sold again.");
+        return Task.FromResult(false);
+    }
+
+    /// <summary>Whether <paramref name="productId"/> gives something owned once that the player already has.</summary>
+    public bool IsOwned(string productId) =>
+        _ownedOnce.Contains(productId) && _links.TryGetValue(productId, out var itemId) && _storeManager.GetBalance(itemId) > 0;
 
     public virtual Task<bool> RestoreTransactions() => _iapManager.RestoreTransactions();
 
     public virtual Task<bool> Initialize() => _initializationTask ??= InitializeImpl();
 
-    /// <summary>Credits the store item <paramref name="itemId"/> whenever <paramref name="productId"/> is bought.</summary>
-    public StoreIapManager Link(string productId, string itemId)
+    /// <summary>
+    /// Credits the store item <paramref name="itemId"/> whenever <paramref name="productId"/> is bought; an item
+    /// <paramref name="ownedOnce"/> is not sold again while its balance is above 0.
+    /// </summary>
+    public StoreIapManager Link(string productId, string itemId, bool ownedOnce = false)
     {
         _links[productId] = itemId;
+        if (ownedOnce) _ownedOnce.Add(productId);
         return this;
     }
 
