@@ -124,10 +124,10 @@ public class ClockTests
             var config = new NullConfigManager();
             var clock = new DefaultTimeManager(Wall);
             var boosters = new DefaultBoosterManager(Data, config);
-            var characters = new DefaultCharacterManager(Data, config, boosters);
             var store = ServiceUtils.CreateStoreManager(Data);
+            var characters = new DefaultCharacterManager(Data, config, boosters, store);
             var reminders = new DefaultNotificationManager(config, Data, new NullAnalyticsManager(new DefaultFunctionLogger()), new DesktopNotificationClient(_reminders.File("r.json"), Wall, null), Wall);
-            Energy = new DefaultEnergyManager(Data, clock, config, boosters, _ticks);
+            Energy = new DefaultEnergyManager(Data, clock, config, boosters, _ticks, new NoItemFlow());
             Chests = new DefaultChestManager(config, Data, store, characters, clock, reminders, new Random(1806));
             Missions = new DefaultMissionManger(Data, clock, config, new DefaultLoggerManager(), store, _ticks, new Random(1806));
             _all = [boosters, characters, store, reminders, Energy, Chests, Missions];

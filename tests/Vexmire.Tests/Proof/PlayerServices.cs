@@ -18,10 +18,10 @@ internal sealed class PlayerServices
     {
         var config = new NullConfigManager();
         Boosters = new DefaultBoosterManager(data, config);
-        Characters = new DefaultCharacterManager(data, config, Boosters);
         Store = ServiceUtils.CreateStoreManager(data);
+        Characters = new DefaultCharacterManager(data, config, Boosters, Store);
         Levels = new DefaultLevelManager(data, config);
-        Energy = new DefaultEnergyManager(data, new DefaultTimeManager(_time), config, Boosters, _time);
+        Energy = new DefaultEnergyManager(data, new DefaultTimeManager(_time), config, Boosters, _time, new NoItemFlow());
         Tutorials = new DefaultTutorialManager(data);
         Game = new DefaultGameManager(config);
     }
