@@ -143,7 +143,11 @@ internal sealed class MonoGameRenderer
         {
             var fill = item.FillAmount;
             var src = new Rectangle(sprite.X, sprite.Y, (int)MathF.Round(sprite.Width * fill), sprite.Height);
-            _batch.Draw(texture, new Rectangle((int)MathF.Round(dest.X), (int)MathF.Round(dest.Y), (int)MathF.Round(dest.Width * fill), (int)MathF.Round(dest.Height)), src, color);
+            var effects = (item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (item.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+            // Rounded at both edges, so copies laid side by side meet without a gap or an overlap.
+            int x0 = (int)MathF.Round(dest.X), y0 = (int)MathF.Round(dest.Y);
+            var to = new Rectangle(x0, y0, (int)MathF.Round(dest.X + dest.Width * fill) - x0, (int)MathF.Round(dest.Y + dest.Height) - y0);
+            _batch.Draw(texture, to, src, color, 0f, Vector2.Zero, effects, 0f);
             return;
         }
         var b = sprite.Border;
