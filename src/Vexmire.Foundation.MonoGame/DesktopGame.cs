@@ -24,6 +24,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private KeptWindow _kept = null!;
     private PixelRect _windowed;
     private double _placeChangedAt = double.NaN;
+    private bool _fullScreenOnShow;
     private int _framesDrawn;
     private const int ScreenshotStripRows = 64;
     /// <summary>A moved or resized window is written down once it has stayed put this long, not at every step of a drag.</summary>
@@ -129,7 +130,8 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         _graphics.PreferredBackBufferHeight = place.Height;
         _graphics.ApplyChanges();
         Window.Position = new Point(place.X, place.Y);
-        if (kept is { FullScreen: true }) SetFullScreen(true);
+        // Full screen waits for the window to show: a hidden window taken to full screen comes up at its old size.
+        _fullScreenOnShow = kept is { FullScreen: true };
         OnResized();
     }
 
@@ -196,6 +198,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        if (_fullScreenOnShow)
+        {
+            _fullScreenOnShow = false;
+            ToggleFullScreen();
+        }
         if (_events?.TakeMoved() == true) PlaceChanged();
         if (_engine.Clock.Time - _placeChangedAt >= PlaceSettleSeconds) KeepPlace();
         if (IsActive)

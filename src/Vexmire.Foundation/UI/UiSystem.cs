@@ -203,7 +203,8 @@ public sealed class UiSystem
         if (Pressed(input, Key.Escape, GamepadButton.B))
         {
             Consume(Key.Escape);
-            scope.Cancel?.Activate();
+            if (scope.Cancel is { } cancel) cancel.Activate();
+            else scope.OnCancel?.Invoke();
             return;
         }
         var step = Pressed(input, Key.Right, GamepadButton.DPadRight) ? 1 : Pressed(input, Key.Left, GamepadButton.DPadLeft) ? -1 : 0;

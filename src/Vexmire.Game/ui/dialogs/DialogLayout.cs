@@ -105,7 +105,7 @@ public static class DialogLayout
         root.AddComponent<RectTransform>().Stretch();
         var background = Object(root.Transform, BackgroundName);
         background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Color = Dim });
+        background.AddComponent(new Image { Color = Dim, FillsScreen = true });
         // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
         var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
 

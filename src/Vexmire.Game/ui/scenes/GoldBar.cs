@@ -70,8 +70,8 @@ public sealed class GoldBar : Component, IStoreObserver
     {
         var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(240, 76));
         DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_coin", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
-        var bar = pill.SceneObject.AddComponent<GoldBar>();
-        bar.goldValue = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(160, 70), title: true);
-        return bar;
+        var value = DialogLayout.Label(pill.Transform, "Value", "", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(160, 70), title: true);
+        // Given its label before it wakes, so the balance shows from the first frame even on a live screen.
+        return pill.SceneObject.AddComponent(new GoldBar { goldValue = value });
     }
 }

@@ -74,16 +74,39 @@ public static class LevelScreenLayout
         var backdrop = new SceneObject(BackdropName);
         backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
         backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
-        FitBackdrop(camera);
+        var screen = HostEngine.Current.ScreenSize;
+        FitBackdrop(camera, screen.Y > 0 ? screen.X / screen.Y : 9f / 16f);
     }
 
-    /// <summary>Scales the backdrop to the camera's current view height.</summary>
-    public static void FitBackdrop(Camera camera)
+    /// <summary>
+    /// Scales the backdrop to the camera's current view height; on a screen wider than the backdrop, mirrored copies
+    /// run on beside it as far as the screen shows, so the sides of a wide screen show the dungeon, not bars.
+    /// </summary>
+    public static void FitBackdrop(Camera camera, float screenAspect)
     {
-        if (camera.Transform.Find(BackdropName)?.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
+        if (camera.Transform.Find(BackdropName) is not { } backdrop || backdrop.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
         var scale = camera.OrthographicSize * 2f / (sprite.Height / sprite.PixelsPerUnit);
-        renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        backdrop.LocalScale = new Vector3(scale, scale, 1f);
+        var perSide = Math.Max(0, (int)MathF.Ceiling((screenAspect * sprite.Height / sprite.Width - 1f) / 2f - 0.001f));
+        var width = sprite.Width / sprite.PixelsPerUnit;
+        for (var k = 1; k <= Math.Max(perSide, CopiesMade(backdrop)); k++)
+        foreach (var side in new[] { -1, 1 })
+        {
+            var name = BackdropName + (side * k).ToString("+0;-0", System.Globalization.CultureInfo.InvariantCulture);
+            var copy = backdrop.Find(name)?.SceneObject;
+            if (copy is null)
+            {
+                if (k > perSide) continue;
+                copy = new SceneObject(name);
+                copy.Transform.SetParent(backdrop, keepWorldPose: false);
+                copy.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = renderer.SortingLayer, SortingOrder = renderer.SortingOrder, FlipX = k % 2 == 1 });
+            }
+            copy.Transform.LocalPosition = new Vector3(side * k * width, 0f, 0f);
+            copy.SetActive(k <= perSide);
+        }
     }
+
+    private static int CopiesMade(Transform backdrop) => backdrop.ChildCount / 2;
 
     private static (Image Fill, Text Count) DotProgress(Transform hud, Vector2 anchor, Vector2 position)
     {

@@ -29,7 +29,7 @@ public static class MainSceneLayout
 
         var background = DialogLayout.Object(ui, "Background");
         background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false });
+        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false, FillsScreen = true });
 
         // Built inactive so every reference is in place before the controller wakes up.
         var screen = DialogLayout.Object(ui, "MainMenu");
@@ -61,7 +61,7 @@ public static class MainSceneLayout
         menu.shopButton = shop;
         menu.arcadeButton = arcade;
         menu.adsButton = ads;
-        root.AddComponent(new FocusScope { Default = shop });
+        menu.focusScope = root.AddComponent(new FocusScope { Default = shop });
         screen.SetActive(true);
         return menu;
     }

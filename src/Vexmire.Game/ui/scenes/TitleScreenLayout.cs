@@ -23,7 +23,7 @@ public static class TitleScreenLayout
         var background = new SceneObject("Background");
         background.Transform.SetParent(canvas.Transform, false);
         background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false });
+        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false, FillsScreen = true });
 
         var title = new SceneObject("Title");
         title.Transform.SetParent(canvas.Transform, false);
