@@ -146,6 +146,8 @@ public sealed class ScrollView : Selectable
 
     protected override void OnActivated() { }
 
+    internal override bool TakesFocus => Paging;
+
     // Moves the content, then pulls it back so that it never leaves a gap at the viewport's start or end.
     private void MoveBy(Vector2 localShift)
     {

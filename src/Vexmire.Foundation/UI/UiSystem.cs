@@ -191,7 +191,7 @@ public sealed class UiSystem
         if (scope is null) return;
         _scopeControls.Clear();
         scope.SceneObject.GetComponentsInChildren(_scopeControls);
-        _scopeControls.RemoveAll(c => !c.CanInteract);
+        _scopeControls.RemoveAll(c => !c.CanInteract || !c.TakesFocus);
         var focused = _scopeControls.FirstOrDefault(c => c.IsFocused);
 
         if (Pressed(input, Key.Enter, GamepadButton.A))
