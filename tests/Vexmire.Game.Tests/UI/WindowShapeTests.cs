@@ -1,0 +1,125 @@
+using System.Numerics;
+using Dialog;
+using Foundation.Input;
+using Foundation.Rendering;
+using Foundation.UI;
+using Game.UI;
+using Scene.Level;
+using Vexmire.Game.Tests.Menu;
+
+namespace Vexmire.Game.Tests.UI;
+
+/// <summary>The game in windows of other shapes, and the ways out of it.</summary>
+public sealed class WindowShapeTests
+{
+    private static readonly string[] WideMap =
+    [
+        "###########",
+        "#S.......E#",
+        "###########",
+    ];
+
+    private static float ColumnsShown(LevelScene screen, Vector2 window) =>
+        2f * screen.view.OrthographicSize * window.X / window.Y;
+
+    [Fact]
+    public void A_level_is_framed_again_when_the_window_changes_shape_and_its_backdrop_runs_on_beside_it()
+    {
+        using var game = new LevelScreenFixture();
+        game.Open(WideMap);
+        Assert.True(ColumnsShown(game.Screen, game.Host.Engine.ScreenSize) >= 12f);
+
+        // A narrower window: the whole width still shows, with the camera's bounds made for the new view.
+        var narrow = new Vector2(450, 1200);
+        game.Host.Engine.ScreenSize = narrow;
+        game.Host.RunFrames(2);
+        Assert.True(ColumnsShown(game.Screen, narrow) >= 12f, $"{ColumnsShown(game.Screen, narrow)} columns show");
+
+        // A wide one: the playfield keeps the canvas's column, and mirrored copies of the backdrop fill the sides.
+        var wide = new Vector2(1920, 1080);
+        game.Host.Engine.ScreenSize = wide;
+        game.Host.RunFrames(2);
+        Assert.True(ColumnsShown(game.Screen, wide * new Vector2(9f / 16f * 1080f / 1920f, 1f)) >= 12f);
+        var backdrops = game.Host.LastFrame!.World.Where(d => d.SortingOrder == int.MinValue).ToList();
+        Assert.Equal(5, backdrops.Count);
+        Assert.Equal(2, backdrops.Count(d => d.FlipX));
+
+        game.Host.Engine.ScreenSize = new Vector2(540, 960);
+        game.Host.RunFrames(2);
+        Assert.Single(game.Host.LastFrame!.World, d => d.SortingOrder == int.MinValue);
+    }
+
+    [Fact]
+    public void The_level_screen_shows_the_coin_balance_from_its_first_frame()
+    {
+        using var game = new MenuFixture(new Dictionary<string, string> { ["store_manager"] = "{ balances: { coin: 159 } }" });
+        game.Press("Level1");
+        game.Press(PlayDialog.PlayButtonName);
+        game.Host.RunUntil(() => game.Find<LevelScene>() is not null, 120, "the level screen");
+
+        Assert.Contains("159", game.Host.DrawnTexts());
+        Assert.DoesNotContain(game.Host.LastFrame!.Ui.ToList(), d => d.Kind == UiDrawKind.Text && d.ObjectName == "Value" && d.Text == "0");
+    }
+
+    [Theory]
+    [InlineData(Key.Escape, null)]
+    [InlineData(null, GamepadButton.B)]
+    public void Escape_or_B_on_the_menu_asks_to_quit_and_again_stays(Key? key, GamepadButton? button)
+    {
+        using var game = new MenuFixture();
+        void Back()
+        {
+            if (key is { } k) game.Host.PressKey(k);
+            else
+            {
+                game.Host.Input.ButtonDown(button!.Value);
+                game.Host.Input.ButtonUp(button.Value);
+                game.Host.RunFrame();
+            }
+        }
+
+        Back();
+        var dialog = game.WaitFor<QuitDialog>();
+        Assert.Contains(QuitDialog.Question, game.Host.DrawnTexts());
+        Back();
+        game.WaitUntilGone<QuitDialog>();
+        Assert.False(game.Host.Engine.QuitRequested);
+        Assert.NotNull(game.Find<MainScene>());
+    }
+
+    [Theory]
+    [InlineData(Key.Enter, null)]
+    [InlineData(null, GamepadButton.A)]
+    public void Enter_or_A_in_the_quit_question_leaves_the_game_with_everything_saved(Key? key, GamepadButton? button)
+    {
+        using var game = new MenuFixture();
+        game.Host.PressKey(Key.Escape);
+        game.WaitFor<QuitDialog>();
+        game.Store.AddBalance("coin", 7);
+
+        if (key is { } k) game.Host.PressKey(k);
+        else
+        {
+            game.Host.Input.ButtonDown(button!.Value);
+            game.Host.Input.ButtonUp(button.Value);
+            game.Host.RunFrame();
+        }
+        game.RunSeconds(1);
+
+        Assert.True(game.Host.Engine.QuitRequested);
+        Assert.False(game.Host.Engine.Preferences.IsDirty);
+        Assert.Contains("coin\\\":7", File.ReadAllText(game.Host.Engine.Preferences.FilePath).Replace(" ", ""));
+    }
+
+    [Fact]
+    public void The_settings_dialog_has_a_quit_button()
+    {
+        using var game = new MenuFixture();
+        game.Press(MainSceneLayout.SettingButtonName);
+        game.WaitFor<SettingDialog>();
+
+        game.Press(SettingDialog.QuitButtonName);
+
+        Assert.True(game.Host.Engine.QuitRequested);
+    }
+}
