@@ -223,9 +223,13 @@ public sealed class ShopTests
         Assert.Equal(0, game.Coins);
 
         game.Press(DialogLayout.BackgroundName);
+        // A second tap while the chest opens counts for nothing: OK never comes before the reward shows.
+        game.Press(DialogLayout.BackgroundName);
+        Assert.Null(game.Host.FindControl(OpenChestDialog.OkButtonName));
+        game.RunSeconds(2f);
+        Assert.True(dialog.IsRewardShown);
         game.Press(DialogLayout.BackgroundName);
         Assert.NotNull(game.Host.FindControl(OpenChestDialog.OkButtonName));
-        game.RunSeconds(2f);
         Assert.Equal(before, game.Store.GetBalance(reward.name));
 
         game.Press(OpenChestDialog.OkButtonName);

@@ -5,6 +5,7 @@ using Foundation.Rendering;
 using Foundation.UI;
 using Game.UI;
 using Scene.Level;
+using Game.Manager;
 using Vexmire.Game.Tests.Menu;
 
 namespace Vexmire.Game.Tests.UI;
@@ -121,5 +122,40 @@ public sealed class WindowShapeTests
         game.Press(SettingDialog.QuitButtonName);
 
         Assert.True(game.Host.Engine.QuitRequested);
+    }
+
+    [Fact]
+    public void The_chest_opens_on_a_panel_of_its_own_with_the_keyboard_and_only_the_top_dialog_shows_a_close_button()
+    {
+        using var game = new MenuFixture(new Dictionary<string, string> { ["store_manager"] = "{ balances: { coin: 300 } }" });
+        var shop = game.OpenShop();
+        Assert.Single(CloseButtonsShown(game));
+        shop.ShowCategory(ShopCategory.Chest);
+        game.RunSeconds(0.5f);
+        var row = shop.Panel<ChestShop>().content!.Transform.Children.Select(c => c.SceneObject.GetComponent<ChestShopItem>()).First(r => r?.Chest is { price: > 0 })!;
+        row.buyButton!.Click();
+        var dialog = game.WaitFor<OpenChestDialog>();
+        // The shop's close button hides under the chest's panel; the chest has none.
+        Assert.Empty(CloseButtonsShown(game));
+        Assert.Contains(game.Host.LastFrame!.Ui.ToList(), d => d.ObjectName == "Panel" && d.Rect.Width == 620);
+
+        game.Host.PressKey(Key.Enter);
+        game.Host.PressKey(Key.Enter);
+        game.RunSeconds(2f);
+        Assert.True(dialog.IsRewardShown);
+        Assert.Null(game.Host.FindControl(OpenChestDialog.OkButtonName));
+        game.Host.PressKey(Key.Enter);
+        game.RunSeconds(0.2f);
+        game.Host.PressKey(Key.Enter);
+        game.WaitUntilGone<OpenChestDialog>();
+        game.RunSeconds(0.2f);
+        Assert.Single(CloseButtonsShown(game));
+    }
+
+    private static List<Button> CloseButtonsShown(MenuFixture game)
+    {
+        var buttons = new List<Button>();
+        game.Host.Engine.Scenes.FindAll(buttons);
+        return buttons.Where(b => b.Name == DialogLayout.CloseButtonName && b.IsActiveAndEnabled).ToList();
     }
 }
