@@ -96,6 +96,10 @@ public sealed class ShopTests
         Rows<CoinShopItem>(shop.Panel<CoinShop>())[1].buyButton!.Click();
         game.Host.RunUntil(() => game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName) is not null, 120, "the purchase confirmation");
         game.RunSeconds(0.5f);
+        // The question names the pack as the shop does, with its price, not its product id.
+        Assert.Contains("Fistful Of Coin", game.Host.DrawnTexts());
+        Assert.Contains(ServiceLocator.Resolve<IIapManager>().GetItemPrice("package_1"), game.Host.DrawnTexts());
+        Assert.DoesNotContain("package_1", game.Host.DrawnTexts());
 
         game.Press(confirmed ? PurchaseConfirmView.ConfirmButtonName : PurchaseConfirmView.CancelButtonName);
         game.RunSeconds(0.5f);
@@ -128,7 +132,7 @@ public sealed class ShopTests
         Assert.False(row.button.SceneObject.ActiveSelf);
         Assert.Equal(boosters.GetBoosterInfo(Booster.Energy, top).price.ToString(), row.price!.Value);
         Assert.Equal(top, row.progress!.Dots.Count(d => d.Sprite!.Name.Contains("icon_star_empty") is false));
-        Assert.Equal("Now: " + boosters.GetBoosterInfo(Booster.Energy, top).value, row.now!.Value);
+        Assert.Equal("Adds +" + boosters.GetBoosterInfo(Booster.Energy, top).value, row.now!.Value);
     }
 
     [Fact]

@@ -1,4 +1,8 @@
 namespace Talmor.Manager;
 
 /// <summary>A product as the billing client offers it.</summary>
-public sealed record BillingProduct(string Id, string LocalizedPriceString);
+/// <param name="Title">What the player sees it called; empty: its id.</param>
+public sealed record BillingProduct(string Id, string LocalizedPriceString, string Title = "")
+{
+    public string ShownTitle => Title == "" ? Id : Title;
+}
