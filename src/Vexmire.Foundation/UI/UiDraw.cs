@@ -25,4 +25,5 @@ public readonly record struct UiDraw(
     string? ObjectName = null,
     Rect? Clip = null,
     bool FlipX = false,
-    bool FlipY = false);
+    bool FlipY = false,
+    bool ShrinkToFit = false);

@@ -121,7 +121,9 @@ public static class DialogLayout
         {
             closeHolder = Object(content, CloseHolderName);
             closeHolder.AddComponent<RectTransform>().Stretch();
-            close = Button(closeHolder.Transform, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(84, 84),
+            // On the panel's corner, but never past the screen's edge however wide the panel.
+            var inset = MathF.Max(22f, panelSize.X / 2f + 42f + 4f - CanvasScaler.ReferenceSize.X / 2f);
+            close = Button(closeHolder.Transform, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-inset, -22), new Vector2(84, 84),
                 icon: "Images/Icon/icon_close");
         }
 

@@ -55,8 +55,11 @@ public static class LevelScreenLayout
         screen.Canvas = canvas;
         screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(100, 100),
             icon: "Images/Icon/icon_pause");
-        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(300, 70), title: true);
-        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-140, -70));
+        // The name sits between the pause button and the coin bar; a long map name shrinks there rather than run under the coins.
+        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(260, 70), title: true);
+        screen.levelLabel.ShrinkToFit = true;
+        screen.levelLabel.Wrap = false;
+        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-120, -70), width: 200);
         (screen.dotFill, screen.dotCount) = DotProgress(hud, top, new Vector2(0, -150));
 
         screen.shieldButton = DialogLayout.Button(hud, ShieldButtonName, ButtonSkin.Round, new Vector2(1f, 0f), new Vector2(-90, 100), new Vector2(130, 130),
