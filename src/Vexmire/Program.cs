@@ -54,7 +54,7 @@ if (options.LevelNumber is { } levelNumber)
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
 if (options.LevelFile is { } userMap)
 {
-    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap); }
+    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, Console.Error.WriteLine); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(e.Message);
