@@ -1,3 +1,4 @@
+using Foundation.Logging;
 using Foundation.Scenes;
 using Foundation.Tweens;
 using Foundation.UI;
@@ -43,6 +44,7 @@ public class Dialog : Component
     public void Show(Canvas canvas)
     {
         Canvas = canvas;
+        Log.Info($"{GetType().Name} opened.");
         // As the canvas's last child it covers every dialog shown before it.
         Transform.SetParent(canvas.Transform, keepWorldPose: false);
         Run(_willShowActions);
