@@ -22,13 +22,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private GamePadState _lastPad;
     private WindowEvents? _events;
     private KeptWindow _kept = null!;
-    private PixelRect _windowed;
-    private double _placeChangedAt = double.NaN;
+    private WindowPlace _place = null!;
     private bool _fullScreenOnShow;
     private int _framesDrawn;
     private const int ScreenshotStripRows = 64;
-    /// <summary>A moved or resized window is written down once it has stayed put this long, not at every step of a drag.</summary>
-    private const double PlaceSettleSeconds = 1.0;
 
     /// <summary>Opens the window; the system is asked first for sizes in real pixels where it scales windows.</summary>
     public static DesktopGame Open(DesktopOptions options)
@@ -94,7 +91,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             _engine.SetPaused(true);
         };
         // Quitting from the game's menu and closing the window keep the window's place alike.
-        _engine.Quitting += KeepPlace;
+        _engine.Quitting += () => _place.Keep();
         Exiting += (_, _) => _engine.Quit();
         _options.Install(_engine);
     }
@@ -125,7 +122,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         else if (screens.Count > 0) place = WindowPlacement.First(screens.FirstOrDefault(s => here is { } h && s.Bounds == h, screens[0]).Usable);
         else place = new PixelRect(Window.ClientBounds.X, Window.ClientBounds.Y, 540, 960);
         Log.Info($"Window {place.Width} x {place.Height} at {place.X}, {place.Y}" + (screens.Count > 0 ? $" on a screen of {ScreenList(screens)}." : "."));
-        _windowed = place;
+        _place = new WindowPlace(_kept, place);
         _graphics.PreferredBackBufferWidth = place.Width;
         _graphics.PreferredBackBufferHeight = place.Height;
         _graphics.ApplyChanges();
@@ -159,10 +156,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             return;
         }
         _graphics.IsFullScreen = false;
-        _graphics.PreferredBackBufferWidth = _windowed.Width;
-        _graphics.PreferredBackBufferHeight = _windowed.Height;
+        var windowed = _place.Windowed;
+        _graphics.PreferredBackBufferWidth = windowed.Width;
+        _graphics.PreferredBackBufferHeight = windowed.Height;
         _graphics.ApplyChanges();
-        Window.Position = new Point(_windowed.X, _windowed.Y);
+        Window.Position = new Point(windowed.X, windowed.Y);
     }
 
     private void OnResized()
@@ -179,21 +177,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         PlaceChanged();
     }
 
-    // A window in full screen keeps the windowed place it will go back to.
     private void PlaceChanged()
     {
-        if (!_graphics.IsFullScreen)
-        {
-            var bounds = Window.ClientBounds;
-            if (bounds.Width > 0 && bounds.Height > 0) _windowed = new PixelRect(bounds.X, bounds.Y, bounds.Width, bounds.Height);
-        }
-        _placeChangedAt = _engine.Clock.Time;
-    }
-
-    private void KeepPlace()
-    {
-        _kept.Save(_windowed, _graphics.IsFullScreen);
-        _placeChangedAt = double.NaN;
+        var bounds = Window.ClientBounds;
+        _place.Changed(new PixelRect(bounds.X, bounds.Y, bounds.Width, bounds.Height), _graphics.IsFullScreen, _engine.Clock.Time);
     }
 
     protected override void Update(GameTime gameTime)
@@ -204,7 +191,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
             ToggleFullScreen();
         }
         if (_events?.TakeMoved() == true) PlaceChanged();
-        if (_engine.Clock.Time - _placeChangedAt >= PlaceSettleSeconds) KeepPlace();
+        _place.Tick(_engine.Clock.Time);
         if (IsActive)
         {
             _events?.Deliver(_engine.Input, ToScreen);

@@ -68,4 +68,22 @@ public class WindowPlacementTests
         Assert.Equal(16384, window.Width);
         Assert.Equal(-100_000, window.X);
     }
+
+    [Fact]
+    public void Full_screen_leaves_the_windowed_place_alone_and_a_place_is_written_once_it_has_settled()
+    {
+        using var data = new TempDirectory();
+        var preferences = new PreferenceStore(data.File("preferences.json"));
+        var place = new WindowPlace(new KeptWindow(preferences), new PixelRect(100, 50, 540, 960));
+
+        place.Changed(new PixelRect(120, 60, 600, 1066), fullScreen: false, now: 1.0);
+        place.Tick(1.5);
+        Assert.False(preferences.HasKey(KeptWindow.WidthKey));
+        place.Changed(new PixelRect(0, 0, 1920, 1080), fullScreen: true, now: 2.0);
+        place.Tick(3.1);
+
+        // Leaving full screen goes back to the window as it was, and the next start opens in full screen over it.
+        Assert.Equal(new PixelRect(120, 60, 600, 1066), place.Windowed);
+        Assert.Equal((new PixelRect(120, 60, 600, 1066), true), new KeptWindow(preferences).Load());
+    }
 }
