@@ -158,4 +158,28 @@ public sealed class WindowShapeTests
         game.Host.Engine.Scenes.FindAll(buttons);
         return buttons.Where(b => b.Name == DialogLayout.CloseButtonName && b.IsActiveAndEnabled).ToList();
     }
+
+    [Fact]
+    public void The_shop_s_last_row_is_reached_with_the_wheel_and_with_the_keyboard()
+    {
+        using var game = new MenuFixture();
+        var shop = game.OpenShop();
+        var panel = shop.Panel<CoinShop>();
+        var view = panel.GetComponent<RectTransform>()!.CanvasRect;
+        var removeAds = panel.content!.Transform.Children.Last().SceneObject.GetComponent<CoinShopItem>()!.buyButton!;
+        bool Shown() => removeAds.GetComponent<RectTransform>()!.CanvasRect is var r && r.Y >= view.Y - 0.5f && r.YMax <= view.YMax + 0.5f;
+        Assert.False(Shown());
+
+        game.Host.Input.PointerMove(CanvasScaler.CanvasToScreen(view.Center, game.Host.Engine.ScreenSize));
+        game.Host.Input.Scroll(-10f);
+        game.Host.RunFrame();
+        Assert.True(Shown(), "the wheel did not bring the last row into view");
+
+        game.Host.Input.Scroll(10f);
+        game.Host.RunFrame();
+        Assert.False(Shown());
+        for (var i = 0; i < 40 && !removeAds.IsFocused; i++) game.Host.PressKey(Key.Tab);
+        Assert.True(removeAds.IsFocused);
+        Assert.True(Shown(), "the focused row was not scrolled into view");
+    }
 }
