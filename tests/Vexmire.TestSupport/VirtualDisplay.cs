@@ -1,9 +1,9 @@
 using System.Diagnostics;
 
-namespace Vexmire.Tests;
+namespace Vexmire.TestSupport;
 
 /// <summary>An Xvfb server on a free display number for the length of a test.</summary>
-internal sealed class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     /// <summary>
     /// A screen whose nine tenths of height are 960 pixels: a new player's window opens there at the game's
@@ -15,12 +15,12 @@ internal sealed class VirtualDisplay : IDisposable
 
     public VirtualDisplay(string screen = DefaultScreen)
     {
-        var xvfb = GameProcess.RequireTool("Xvfb");
+        var xvfb = ExternalProcess.RequireTool("Xvfb");
         for (var number = 90 + Environment.ProcessId % 50; ; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
             Name = $":{number}";
-            _server = Process.Start(GameProcess.Tool(xvfb, Name, "-screen", "0", screen + "x24", "-nolisten", "tcp"))!;
+            _server = Process.Start(ExternalProcess.Tool(xvfb, Name, "-screen", "0", screen + "x24", "-nolisten", "tcp"))!;
             break;
         }
         var deadline = DateTime.UtcNow.AddSeconds(10);
