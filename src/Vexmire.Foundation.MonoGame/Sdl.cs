@@ -69,7 +69,12 @@ internal static class Sdl
             : OperatingSystem.IsMacOS() ? ["libSDL2-2.0.0.dylib", "libSDL2.dylib"]
             : ["libSDL2-2.0.so.0", "libSDL2.so"];
         foreach (var candidate in candidates)
+        {
             if (NativeLibrary.TryLoad(candidate, assembly, path, out var handle)) return handle;
+            // Where MonoGame itself looks: beside the game, and in the runtimes folder of a build.
+            foreach (var folder in new[] { AppContext.BaseDirectory, Path.Combine(AppContext.BaseDirectory, "runtimes", RuntimeInformation.RuntimeIdentifier, "native") })
+                if (NativeLibrary.TryLoad(Path.Combine(folder, candidate), out handle)) return handle;
+        }
         return IntPtr.Zero;
     }
 
