@@ -5,13 +5,14 @@ using Foundation.Rendering;
 using Foundation.UI;
 using Game.UI;
 using Scene.Level;
+using Talmor.Manager;
 using Game.Manager;
 using Vexmire.Game.Tests.Menu;
 
 namespace Vexmire.Game.Tests.UI;
 
-/// <summary>The game in windows of other shapes, and the ways out of it.</summary>
-public sealed class WindowShapeTests
+/// <summary>The screens as a desktop player meets them: windows of other shapes, the ways out, lists, pages and dialogs stacked.</summary>
+public sealed class DesktopScreenTests
 {
     private static readonly string[] WideMap =
     [
@@ -181,5 +182,33 @@ public sealed class WindowShapeTests
         for (var i = 0; i < 40 && !removeAds.IsFocused; i++) game.Host.PressKey(Key.Tab);
         Assert.True(removeAds.IsFocused);
         Assert.True(Shown(), "the focused row was not scrolled into view");
+    }
+
+    [Fact]
+    public void Locked_levels_show_their_numbers_and_a_tab_says_which_page_of_how_many_shows()
+    {
+        using var game = new MenuFixture();
+        var pages = (ServiceLocator.Resolve<ILevelManager>().GetMaxLevel() - 1) / game.Levels.levelPerPage + 1;
+        var page = game.Levels.levelPageViews[1];
+        Assert.Equal(Enumerable.Range(2, 8).Select(n => n.ToString()), page.Items.Skip(1).Select(i => i.lockedNumber!.Value));
+        Assert.All(page.Items.Skip(1), i => Assert.True(i.lockedNumber!.IsActiveAndEnabled));
+        Assert.Contains(SelectLevelLayer.PageText(0, pages), game.Host.DrawnTexts());
+
+        game.Press(SelectLevelLayer.RightArrowName);
+        game.RunSeconds(0.5f);
+        Assert.Contains(SelectLevelLayer.PageText(1, pages), game.Host.DrawnTexts());
+        Assert.Equal("2 / 7", SelectLevelLayer.PageText(1, 7));
+    }
+
+    [Fact]
+    public void The_title_screen_shows_the_menu_s_logo()
+    {
+        using var data = new Vexmire.TestSupport.TempDirectory();
+        global::Game.Utils.ServiceUtils.Reset();
+        var host = new Foundation.Hosting.HeadlessHost(Vexmire.TestSupport.RepoPaths.Content, data.Path, VexmireGame.Install);
+        host.RunFrames(2);
+        Assert.Contains(host.LastFrame!.Ui.ToList(), d => d.Sprite?.Name.EndsWith("logo", StringComparison.Ordinal) == true);
+        Assert.Empty(host.DrawnTexts());
+        global::Game.Utils.ServiceUtils.Reset();
     }
 }
