@@ -42,6 +42,7 @@ public sealed class ScreenLayoutTests
         var problems = new List<string>();
         CheckTitleScreen(problems);
         using var game = new MenuFixture(LongValues());
+        Check("main menu, energy full", game.Host, problems);
         ServiceLocator.Resolve<IChestManager>().ReceiveFreeChest();
         ServiceLocator.Resolve<IEnergyManager>().AddEnergy(-2);
         game.RunSeconds(1.2f);
