@@ -75,6 +75,35 @@ public class FirstWindowTests
         Assert.Contains("Window 389 x 691 at 488, 38", output);
     }
 
+    [Fact]
+    public void In_a_wide_window_the_sides_show_the_backdrop_run_on_not_bars()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File("preferences.json"), ReturningPlayer.Replace("\"ints\": {}",
+            """ "ints": { "window_x": 0, "window_y": 0, "window_width": 1600, "window_height": 900, "window_full_screen": 0 } """));
+        using var display = new VirtualDisplay("1920x1080");
+        var shot = data.File("wide.png");
+
+        var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--screenshot", shot, "--frames", "40"], display.Name), Limit);
+
+        Assert.True(exit == 0, $"exit {exit}:\n{output}");
+        using var stream = File.OpenRead(shot);
+        var image = StbImageSharp.ImageResult.FromStream(stream, StbImageSharp.ColorComponents.RedGreenBlueAlpha);
+        Assert.Equal((1600, 900), (image.Width, image.Height));
+        // The canvas is 506 pixels wide in the middle; the 300 pixels at each side are the dungeon's stones, in many shades.
+        foreach (var left in new[] { 0, image.Width - 300 })
+        {
+            var shades = new HashSet<int>();
+            for (var y = 0; y < image.Height; y += 3)
+            for (var x = left; x < left + 300; x += 3)
+            {
+                var i = (y * image.Width + x) * 4;
+                shades.Add(image.Data[i] << 16 | image.Data[i + 1] << 8 | image.Data[i + 2]);
+            }
+            Assert.True(shades.Count > 200, $"only {shades.Count} shades beside the canvas at x {left}");
+        }
+    }
+
     // A canvas point to a window pixel (origin top-left), through the same letterboxing the game draws with.
     private static (int X, int Y) WindowPoint((float X, float Y) canvas, int width, int height)
     {
