@@ -139,7 +139,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         SetFullScreen(!_graphics.IsFullScreen);
         OnResized();
-        PlaceChanged();
     }
 
     // Into full screen over the whole screen the window is on; out of it back to the window it was before.
