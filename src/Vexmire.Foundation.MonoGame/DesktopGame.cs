@@ -25,7 +25,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private WindowPlace _place = null!;
     private bool _fullScreenOnShow;
     private int _framesDrawn;
+    private bool _outOfSight;
     private const int ScreenshotStripRows = 64;
+    // A minimised window runs about ten frames a second and draws none of them.
+    private static readonly TimeSpan OutOfSightFrame = TimeSpan.FromMilliseconds(100);
 
     /// <summary>Opens the window; the system is asked first for sizes in real pixels where it scales windows.</summary>
     public static DesktopGame Open(DesktopOptions options)
@@ -83,13 +86,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
-        Activated += (_, _) => _engine.SetPaused(false);
-        Deactivated += (_, _) =>
-        {
-            _events?.Clear();
-            _engine.Input.ReleaseAll();
-            _engine.SetPaused(true);
-        };
         // Quitting from the game's menu and closing the window keep the window's place alike.
         _engine.Quitting += () => _place.Keep();
         Exiting += (_, _) => _engine.Quit();
@@ -191,14 +187,34 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         }
         if (_events?.TakeMoved() == true) PlaceChanged();
         _place.Tick(_engine.Clock.Time);
-        if (IsActive)
+        FollowVisibility();
+        // A minimised window counts as one without focus, whatever the window manager says.
+        _engine.SetFocus(IsActive && !_outOfSight);
+        // Without the focus no click counts: what the mouse did meanwhile is dropped, not delivered on its return.
+        if (_engine.HasFocus)
         {
             _events?.Deliver(_engine.Input, ToScreen);
             ReadPad();
         }
+        else _events?.Clear();
         _engine.RunFrame(gameTime.ElapsedGameTime);
         if (_engine.QuitRequested) Exit();
         base.Update(gameTime);
+    }
+
+    private void FollowVisibility()
+    {
+        var outOfSight = Sdl.IsOutOfSight(Window.Handle);
+        if (outOfSight != _outOfSight)
+        {
+            _outOfSight = outOfSight;
+            // Frames then follow the clock one at a time: no catching up on frames nobody sees.
+            IsFixedTimeStep = !outOfSight;
+            Log.Info(outOfSight ? "Window out of sight: drawing stops." : "Window in sight again.");
+        }
+        if (!outOfSight) return;
+        SuppressDraw();
+        Thread.Sleep(OutOfSightFrame);
     }
 
     // Window pixels from the top-left to the game's screen points from the bottom-left, in the drawing area's own
