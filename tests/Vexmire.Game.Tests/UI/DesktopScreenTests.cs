@@ -56,6 +56,7 @@ public sealed class DesktopScreenTests
     {
         using var game = new MenuFixture(new Dictionary<string, string> { ["store_manager"] = "{ balances: { coin: 159 } }" });
         game.Press("Level1");
+        game.WaitFor<PlayDialog>();
         game.Press(PlayDialog.PlayButtonName);
         game.Host.RunUntil(() => game.Find<LevelScene>() is not null, 120, "the level screen");
 
