@@ -28,7 +28,7 @@ public sealed class DesktopScreenTests
     public void A_level_is_framed_again_when_the_window_changes_shape_and_its_backdrop_runs_on_beside_it()
     {
         using var game = new LevelScreenFixture();
-        game.Open(WideMap);
+        game.OpenFile(WideMap);
         Assert.True(ColumnsShown(game.Screen, game.Host.Engine.ScreenSize) >= 12f);
 
         // A narrower window: the whole width still shows, with the camera's bounds made for the new view.

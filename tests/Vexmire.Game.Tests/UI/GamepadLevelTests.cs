@@ -19,7 +19,7 @@ public sealed class GamepadLevelTests
     public void The_d_pad_and_a_push_of_the_left_stick_dash_and_Start_pauses_and_B_resumes()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Open(Room);
+        game.OpenFile(Room);
         var start = game.Level.PlayerManager.Position;
 
         // The stick pushed up past half its travel and held there: one dash, to the top row.

@@ -230,9 +230,16 @@ public sealed class PlaythroughTests
             return canvases.Exists(c => c.IsActiveAndEnabled && c.SortOrder >= OverlayLayout.SortOrder);
         }
 
+        // The rating may come between a win and the next level: it is answered on the way.
         private LevelScene WaitForLevel(int level)
         {
-            host.RunUntil(() => Find<LevelScene>() is { IsExited: false, _levelView.EntityManager: not null } s && s.Level == level, 900, $"level {level}");
+            bool Loaded() => Find<LevelScene>() is { IsExited: false, _levelView.EntityManager: not null } s && s.Level == level;
+            for (var i = 0; i < 5 && !Loaded(); i++)
+            {
+                host.RunUntil(() => Loaded() || TopDialog() is not null, 900, $"level {level} ({State()})");
+                if (!Loaded()) CloseEverything();
+            }
+            Assert.True(Loaded(), $"level {level} never came ({State()})");
             host.RunFrames(12);
             return Find<LevelScene>()!;
         }

@@ -63,15 +63,15 @@ public sealed class ScreenLayoutTests
             ("quit", QuitDialog.Create),
             ("notice", () => NoticeDialog.Create().SetMessage(ShopDialog.NotEnoughCoin)),
             ("feedback", FeedbackDialog.Create),
-            ("rating", RateDialog.Create),
-            ("chest", () => OpenChestDialog.Create().SetChest(chest)),
+            ("rating", () => RateDialog.Create(5)),
+            ("chest", () => OpenChestDialog.Create().SetChest(chest, new RewardItem("coin", 12000))),
         };
         foreach (var (name, make) in dialogs) CheckDialog(game, name, () => menu.ShowDialog(make()), problems);
 
         foreach (var category in Enum.GetValues<ShopCategory>())
             CheckDialog(game, $"shop, {category}", () => menu.ShowDialog(ShopDialog.Create(category)), problems);
 
-        var opened = OpenChestDialog.Create().SetChest(chest);
+        var opened = OpenChestDialog.Create().SetChest(chest, new RewardItem("coin", 12000));
         menu.ShowDialog(opened);
         game.RunSeconds(0.8f);
         opened.OnScreenPressed();
