@@ -49,8 +49,9 @@ public sealed class EventStore(Database database)
     {
         await using var connection = await database.OpenAsync(cancel);
         var rows = await connection.QueryAsync<(string Level, string Result, long Count)>(new CommandDefinition(
-            "SELECT level, result, COUNT(*) FROM events WHERE name = @name AND level IS NOT NULL AND result IN @results GROUP BY level, result",
-            new { name = AnalyticsBuilder.PlayEvent, results = new[] { Result.Start, Result.Win, Result.Die, Result.Revive } },
+            "SELECT level, result, COUNT(*) FROM events WHERE name = @name AND level IS NOT NULL AND result IN (@start, @win, @die, @revive)" +
+            " GROUP BY level, result",
+            new { name = AnalyticsBuilder.PlayEvent, start = Result.Start, win = Result.Win, die = Result.Die, revive = Result.Revive },
             cancellationToken: cancel));
         return rows.GroupBy(r => r.Level)
             .Select(g =>
