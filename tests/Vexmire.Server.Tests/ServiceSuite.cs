@@ -235,6 +235,131 @@ public abstract class ServiceSuite : IAsyncLifetime
         Assert.Equal(6, JObject.Parse(await client.GetStringAsync("/config"))["booster_manager"]!["shield"]!.Count());
     }
 
+    [SkippableFact]
+    public async Task Hostile_requests_get_a_4xx_and_the_service_keeps_serving()
+    {
+        var service = await StartService();
+        using var client = service.Client();
+        using var browser = await DashboardSession.SignIn(service);
+        var huge = new byte[2 * 1024 * 1024];
+        Array.Fill(huge, (byte)'{');
+        var lines = string.Join("\n", Enumerable.Range(0, 1001).Select(_ => Event("play")));
+        (string What, Func<HttpRequestMessage> Request, HttpStatusCode Expected)[] cases =
+        [
+            ("an oversized body", () => Post("/events", new ByteArrayContent(huge)), HttpStatusCode.RequestEntityTooLarge),
+            ("an oversized body without a length", () => Post("/events", new StreamContent(new MemoryStream(huge))), HttpStatusCode.RequestEntityTooLarge),
+            ("no events", () => Post("/events", new StringContent("\n \n")), HttpStatusCode.BadRequest),
+            ("not JSON", () => Post("/events", new StringContent("this is not json\n")), HttpStatusCode.BadRequest),
+            ("a JSON array", () => Post("/events", new StringContent("[1, 2]\n")), HttpStatusCode.BadRequest),
+            ("an event without an id", () => Post("/events", new StringContent("{\"name\":\"play\",\"time\":\"2026-01-05T09:00:00Z\"}")), HttpStatusCode.BadRequest),
+            ("a parameter that is a number", () => Post("/events", new StringContent(Event("play").Replace("\"parameters\":{}", "\"parameters\":{\"level\":1}"))), HttpStatusCode.BadRequest),
+            ("nesting past its depth", () => Post("/events", new StringContent(new string('[', 5000))), HttpStatusCode.BadRequest),
+            ("bytes that are not UTF-8", () => Post("/events", new ByteArrayContent([0x7B, 0xFF, 0xFE, 0x7D])), HttpStatusCode.BadRequest),
+            ("too many events", () => Post("/events", new StringContent(lines)), HttpStatusCode.BadRequest),
+            ("a feedback without text", () => Get("/sendFeedback?name=$Vexmire&star=$0"), HttpStatusCode.BadRequest),
+            ("a feedback too long", () => Get("/sendFeedback?feedback=$" + new string('x', 5000)), HttpStatusCode.BadRequest),
+            ("a feedback given twice", () => Get("/sendFeedback?feedback=$a&feedback=$b"), HttpStatusCode.BadRequest),
+            ("an address too long", () => Get("/config?x=" + new string('x', 20_000)), HttpStatusCode.RequestUriTooLong),
+            ("publishing without signing in", () => Post("/dashboard/config/republish", DashboardSession.Form(("version", "1"))), HttpStatusCode.Unauthorized),
+            ("a wrong token", () => Post("/dashboard/login", DashboardSession.Form(("token", "guess-guess-guess-guess"))), HttpStatusCode.Unauthorized),
+            ("a publish that is not a form", () => Bearer(Post("/dashboard/config/republish", new StringContent("{}"))), HttpStatusCode.UnsupportedMediaType),
+            ("a form without its version", () => Bearer(Post("/dashboard/config/republish", DashboardSession.Form(("version", "x"), ("base", "0")))), HttpStatusCode.BadRequest),
+            ("a record the game does not read", () => Bearer(Post("/dashboard/config/records/no_such_record", DashboardSession.Form())), HttpStatusCode.NotFound),
+            ("a page cursor too long", () => Bearer(Get("/dashboard/feedback?before=" + new string('x', 65))), HttpStatusCode.BadRequest),
+        ];
+        foreach (var (what, request, expected) in cases)
+        {
+            using var answer = await client.SendAsync(request());
+            Assert.True(answer.StatusCode == expected, $"{what}: {(int)answer.StatusCode}, not {(int)expected}");
+        }
+        // Signed in by cookie, a form that does not carry the session's own form value is refused.
+        using (var forged = await browser.Post("/dashboard/config/republish", DashboardSession.Form(("version", "1"), ("base", "0"))))
+            Assert.Equal(HttpStatusCode.Forbidden, forged.StatusCode);
+
+        // A flood from one address is turned away while another address is served; the flood's address is served again later.
+        using var flooding = FromAddress(service, "127.0.0.2");
+        var flood = await Task.WhenAll(Enumerable.Range(0, 300).Select(async _ =>
+        {
+            using var answer = await flooding.GetAsync("/config");
+            return answer.StatusCode;
+        }));
+        Assert.Contains(HttpStatusCode.TooManyRequests, flood);
+        Assert.All(flood, status => Assert.True(status is HttpStatusCode.OK or HttpStatusCode.TooManyRequests, $"{status}"));
+        using (var other = await client.GetAsync("/config")) Assert.Equal(HttpStatusCode.OK, other.StatusCode);
+        await Task.Delay(TimeSpan.FromSeconds(2));
+        using (var again = await flooding.GetAsync("/config")) Assert.Equal(HttpStatusCode.OK, again.StatusCode);
+
+        using (var events = await client.PostAsync("/events", Lines(Event("play", ("level", "level_002"), ("result", "start")))))
+            Assert.Equal("{\"received\":1,\"stored\":1}", await events.Content.ReadAsStringAsync());
+        Assert.DoesNotContain("fail:", service.Output);
+        Assert.DoesNotContain(ServiceProcess.Token, service.Output);
+    }
+
+    [SkippableTheory]
+    [InlineData(null, "no dashboard token is set")]
+    [InlineData("short", "shorter than 16 characters")]
+    public async Task Without_a_usable_token_the_dashboard_is_off_and_says_why_while_the_game_is_served(string? token, string why)
+    {
+        var service = await StartService(token);
+        using var client = service.Client();
+
+        foreach (var page in new[] { "/dashboard", "/dashboard/login", "/dashboard/config" })
+        {
+            using var answer = await client.GetAsync(page);
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, answer.StatusCode);
+            Assert.Contains(why, await answer.Content.ReadAsStringAsync());
+        }
+        using (var publish = await client.PostAsync("/dashboard/config/records/energy_manager", DashboardSession.Form(("text", "{}"))))
+            Assert.Equal(HttpStatusCode.ServiceUnavailable, publish.StatusCode);
+        Assert.Equal("{}", await client.GetStringAsync("/config"));
+        Assert.Contains(why, service.Output);
+    }
+
+    [SkippableFact]
+    public async Task A_database_migrated_by_a_newer_service_is_refused_with_the_reason_and_an_older_one_is_kept()
+    {
+        var service = await StartService();
+        using (var client = service.Client())
+            (await client.PostAsync("/events", Lines(Event("play", ("level", "level_001"), ("result", "start"))))).Dispose();
+        service.Kill();
+
+        // Started again on the same database, nothing is migrated twice and nothing is lost.
+        await service.Restart();
+        Assert.Equal(1, await StoredEvents().Count());
+        service.Kill();
+
+        await using (var connection = await _database!.Open().OpenAsync())
+        await using (var newer = connection.CreateCommand())
+        {
+            newer.CommandText = "INSERT INTO schema_steps (step, applied_at) VALUES (99, 'later')";
+            await newer.ExecuteNonQueryAsync();
+        }
+        var refused = await Assert.ThrowsAsync<InvalidOperationException>(service.Restart);
+        Assert.Contains("schema step 99, newer than this service knows", refused.Message);
+    }
+
+    private static HttpRequestMessage Post(string path, HttpContent content) => new(HttpMethod.Post, path) { Content = content };
+
+    private static HttpRequestMessage Get(string path) => new(HttpMethod.Get, path);
+
+    private static HttpRequestMessage Bearer(HttpRequestMessage request)
+    {
+        request.Headers.Authorization = new System.Net.Http.Headers.AuthenticationHeaderValue("Bearer", ServiceProcess.Token);
+        return request;
+    }
+
+    // A client whose connections come from another loopback address, as another player's would.
+    private static HttpClient FromAddress(ServiceProcess service, string address) => new(new SocketsHttpHandler
+    {
+        ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(IPAddress.Parse(address), 0));
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new System.Net.Sockets.NetworkStream(socket, ownsSocket: true);
+        },
+    }) { BaseAddress = service.Address, Timeout = TimeSpan.FromSeconds(30) };
+
     private static string Boosters(int shieldLevels)
     {
         var shipped = JObject.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Configs", "booster_manager.json")));

@@ -20,6 +20,8 @@ internal sealed partial class DashboardSession : IDisposable
 
     public Task<HttpResponseMessage> Get(string path) => _browser.GetAsync(path);
 
+    public Task<HttpResponseMessage> Post(string path, HttpContent form) => _browser.PostAsync(path, form);
+
     /// <summary>Fills in a record's form on the editor page as it is shown and sends it.</summary>
     public async Task<HttpResponseMessage> Publish(string key, string text, string note, string action = "publish")
     {
