@@ -39,12 +39,16 @@ public static class ServiceApp
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
-            kestrel.Limits.MaxRequestBodySize = settings.MaxBodyBytes;
+            // Past the endpoints' own limit an answer is given, and the rest of such a body is still read so that the
+            // sender sees the answer; only past twice that is the connection dropped.
+            kestrel.Limits.MaxRequestBodySize = 2L * settings.MaxBodyBytes;
         });
         builder.Services.Configure<FormOptions>(form =>
         {
             form.ValueLengthLimit = settings.MaxBodyBytes;
             form.ValueCountLimit = 64;
+            form.BufferBodyLengthLimit = settings.MaxBodyBytes;
+            form.MultipartBodyLengthLimit = settings.MaxBodyBytes;
         });
 
         var clock = TimeProvider.System;

@@ -241,7 +241,7 @@ public abstract class ServiceSuite : IAsyncLifetime
         var service = await StartService();
         using var client = service.Client();
         using var browser = await DashboardSession.SignIn(service);
-        var huge = new byte[2 * 1024 * 1024];
+        var huge = new byte[3 * 1024 * 1024 / 2];
         Array.Fill(huge, (byte)'{');
         var lines = string.Join("\n", Enumerable.Range(0, 1001).Select(_ => Event("play")));
         (string What, Func<HttpRequestMessage> Request, HttpStatusCode Expected)[] cases =
