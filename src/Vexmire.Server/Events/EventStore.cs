@@ -14,8 +14,6 @@ namespace Vexmire.Server.Events;
 /// </summary>
 public sealed class EventStore(Database database)
 {
-    private const int RowsPerStatement = 250;
-    private const string InsertColumns = "INSERT INTO events (id, player, name, day, time, level, result, parameters, received_at) VALUES ";
 
     /// <summary>Stores the events not stored before; returns how many were new.</summary>
     public async Task<int> Store(IReadOnlyList<ReceivedEvent> events, DateTimeOffset receivedAt, CancellationToken cancel = default)
@@ -23,8 +21,7 @@ public sealed class EventStore(Database database)
         var unique = events.DistinctBy(e => e.Id, StringComparer.Ordinal).ToList();
         await using var connection = await database.OpenAsync(cancel);
         await using var transaction = await connection.BeginTransactionAsync(cancel);
-        var stored = 0;
-        foreach (var chunk in unique.Chunk(RowsPerStatement)) stored += await Insert(connection, transaction, chunk, receivedAt, cancel);
+        var stored = await Insert(connection, transaction, unique, receivedAt, cancel);
         // A highest level only grows, so the events of a batch sent again change nothing here.
         foreach (var holding in unique.Select(Holding.From).OfType<Holding>().GroupBy(h => (h.Kind, h.Name)).Select(g => g.MaxBy(h => h.Level)!))
             await connection.ExecuteAsync(new CommandDefinition(
@@ -96,42 +93,63 @@ public sealed class EventStore(Database database)
             "SELECT id, name, parameters FROM events WHERE player = @player ORDER BY time, id", new { player }, cancellationToken: cancel))).ToList();
     }
 
-    // One statement of many rows: far fewer round trips than a row at a time, and the same SQL for both databases.
-    private static async Task<int> Insert(DbConnection connection, DbTransaction transaction, ReceivedEvent[] rows, DateTimeOffset receivedAt, CancellationToken cancel)
+    // One statement, sent once per row: PostgreSQL gets the rows in one batch (one round trip), SQLite runs the
+    // statement prepared once. (A statement of many rows is slower in SQLite, which binds each named value by a search.)
+    private static async Task<int> Insert(DbConnection connection, DbTransaction transaction, IReadOnlyList<ReceivedEvent> rows, DateTimeOffset receivedAt,
+        CancellationToken cancel)
     {
-        await using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        var sql = new StringBuilder(InsertColumns);
+        const string insert = "INSERT INTO events (id, player, name, day, time, level, result, parameters, received_at)" +
+                              " VALUES (@id, @player, @name, @day, @time, @level, @result, @parameters, @received) ON CONFLICT (id) DO NOTHING";
         var received = Timestamps.Format(receivedAt);
-        for (var i = 0; i < rows.Length; i++)
+        if (connection.CanCreateBatch)
         {
-            var e = rows[i];
-            if (i > 0) sql.Append(',');
-            sql.Append($"(@i{i},@p{i},@n{i},@d{i},@t{i},@l{i},@r{i},@a{i},@received)");
-            // A time ahead of the service's clock is counted on the day it arrived.
-            var time = e.Time > receivedAt ? receivedAt : e.Time;
-            Add(command, $"i{i}", e.Id);
-            Add(command, $"p{i}", e.Player);
-            Add(command, $"n{i}", e.Name);
-            Add(command, $"d{i}", Timestamps.Day(time));
-            Add(command, $"t{i}", Timestamps.Format(e.Time));
-            Add(command, $"l{i}", e.Parameter("level"));
-            Add(command, $"r{i}", e.Parameter("result"));
-            Add(command, $"a{i}", JsonSerializer.Serialize(e.Parameters));
+            await using var batch = connection.CreateBatch();
+            batch.Transaction = transaction;
+            foreach (var e in rows)
+            {
+                var command = batch.CreateBatchCommand();
+                command.CommandText = insert;
+                foreach (var (name, value) in Values(e, receivedAt, received)) command.Parameters.Add(Parameter(command.CreateParameter(), name, value));
+                batch.BatchCommands.Add(command);
+            }
+            return await batch.ExecuteNonQueryAsync(cancel);
         }
-        Add(command, "received", received);
-        sql.Append(" ON CONFLICT (id) DO NOTHING");
-        command.CommandText = sql.ToString();
-        return await command.ExecuteNonQueryAsync(cancel);
+        await using var single = connection.CreateCommand();
+        single.Transaction = transaction;
+        single.CommandText = insert;
+        var parameters = Values(rows[0], receivedAt, received).Select(v => Parameter(single.CreateParameter(), v.Name, null)).ToArray();
+        single.Parameters.AddRange(parameters);
+        await single.PrepareAsync(cancel);
+        var stored = 0;
+        foreach (var e in rows)
+        {
+            foreach (var ((_, value), parameter) in Values(e, receivedAt, received).Zip(parameters)) parameter.Value = (object?)value ?? DBNull.Value;
+            stored += await single.ExecuteNonQueryAsync(cancel);
+        }
+        return stored;
     }
 
-    private static void Add(DbCommand command, string name, string? value)
+    private static IEnumerable<(string Name, string? Value)> Values(ReceivedEvent e, DateTimeOffset receivedAt, string received)
     {
-        var parameter = command.CreateParameter();
+        // A time ahead of the service's clock is counted on the day it arrived.
+        var counted = e.Time > receivedAt ? receivedAt : e.Time;
+        yield return ("id", e.Id);
+        yield return ("player", e.Player);
+        yield return ("name", e.Name);
+        yield return ("day", Timestamps.Day(counted));
+        yield return ("time", Timestamps.Format(e.Time));
+        yield return ("level", e.Parameter("level"));
+        yield return ("result", e.Parameter("result"));
+        yield return ("parameters", JsonSerializer.Serialize(e.Parameters));
+        yield return ("received", received);
+    }
+
+    private static DbParameter Parameter(DbParameter parameter, string name, string? value)
+    {
         parameter.ParameterName = name;
         parameter.DbType = System.Data.DbType.String;
         parameter.Value = (object?)value ?? DBNull.Value;
-        command.Parameters.Add(parameter);
+        return parameter;
     }
 }
 
