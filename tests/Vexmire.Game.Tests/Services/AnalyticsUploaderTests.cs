@@ -34,6 +34,8 @@ public sealed class AnalyticsUploaderTests : IDisposable
     {
         private readonly List<(DateTimeOffset At, string[] Ids, string Player)> _batches = new();
         public Func<int, string> Answer { get; set; } = _ => "ok";
+        /// <summary>Batches holding an event of this name are refused as unreadable.</summary>
+        public string? Unreadable { get; set; }
         public TimeProvider? Clock { get; set; }
 
         public IReadOnlyList<(DateTimeOffset At, string[] Ids, string Player)> Batches { get { lock (_batches) return _batches.ToArray(); } }
@@ -47,6 +49,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
                 _batches.Add((Clock!.GetUtcNow(), lines.Select(l => l["id"]!.ToString()).ToArray(), lines[0]["player"]!.ToString()));
                 number = _batches.Count;
             }
+            if (lines.Any(l => l["name"]!.ToString() == Unreadable)) return new HttpResponseMessage(HttpStatusCode.BadRequest);
             return Answer(number) switch
             {
                 "ok" => new HttpResponseMessage(HttpStatusCode.OK),
@@ -158,6 +161,24 @@ public sealed class AnalyticsUploaderTests : IDisposable
         Start(batch: 10);
         PumpUntil(() => _service.Batches.Sum(b => b.Ids.Length) == 6);
         Assert.Equal(ids, _service.Batches.Skip(before).SelectMany(b => b.Ids));
+    }
+
+    [Fact]
+    public void A_batch_the_service_cannot_read_is_sent_a_line_at_a_time_and_only_the_line_at_fault_is_passed_over()
+    {
+        Write(2);
+        new JsonLinesAnalyticsClient(EventsFile, _time).LogEvent("unreadable", []);
+        Write(3);
+        _service.Unreadable = "unreadable";
+        using var log = new Support.LogCapture();
+        Start(batch: 4);
+
+        PumpUntil(() => File.Exists(StateFile) && JObject.Parse(File.ReadAllText(StateFile))["offset"]!.Value<long>() == new FileInfo(EventsFile).Length);
+
+        var ids = WrittenIds();
+        var delivered = _service.Batches.Where(b => !b.Ids.Contains(ids[2])).SelectMany(b => b.Ids).ToArray();
+        Assert.Equal(ids.Where((_, i) => i != 2), delivered);
+        Assert.Contains(log.At(Foundation.Logging.LogLevel.Warning), l => l.Contains("passed over"));
     }
 
     [Theory]

@@ -26,8 +26,10 @@ public sealed class AnalyticsLogReader
     public long Length => File.Exists(_path) ? new FileInfo(_path).Length : 0;
 
     /// <summary>The whole lines from <paramref name="offset"/>, each with the position it starts at, and where the next read starts.</summary>
-    public (IReadOnlyList<(long Offset, string Text)> Lines, long End, int PassedOver) Read(long offset)
+    /// <param name="maxLines">Fewer lines than the usual batch, if given.</param>
+    public (IReadOnlyList<(long Offset, string Text)> Lines, long End, int PassedOver) Read(long offset, int? maxLines = null)
     {
+        var limit = Math.Min(_maxLines, maxLines ?? _maxLines);
         var lines = new List<(long, string)>();
         if (!File.Exists(_path)) return (lines, offset, 0);
         using var file = new FileStream(_path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
@@ -37,7 +39,7 @@ public sealed class AnalyticsLogReader
         file.ReadExactly(buffer);
 
         var start = 0;
-        for (var i = 0; i < buffer.Length && lines.Count < _maxLines; i++)
+        for (var i = 0; i < buffer.Length && lines.Count < limit; i++)
         {
             if (buffer[i] != (byte)'\n') continue;
             var text = Encoding.UTF8.GetString(buffer, start, i - start).TrimEnd('\r');

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Net;
 using System.Text;
 using Foundation.Logging;
 using Talmor.Utils;
@@ -9,7 +10,9 @@ namespace Talmor.Manager;
 /// Sends the analytics file to the game's analytics service in bounded batches (POST {analyticsUrl}/events, one
 /// event a line). A batch counts as delivered only when the service acknowledges it; until then it is kept and
 /// sent again after a growing pause, so no event is lost, and the service keeps each event id once, so none is
-/// counted twice. Everything runs on the thread that starts it (the frame thread); the file is read a batch at a time.
+/// counted twice. A batch the service refuses as unreadable (400, 413) is sent again a line at a time, and a single
+/// line it refuses is passed over with a warning: it could never be taken, and it must not hold back the rest.
+/// Everything runs on the thread that starts it (the frame thread); the file is read a batch at a time.
 /// </summary>
 public sealed class AnalyticsUploader : IDisposable
 {
@@ -29,6 +32,8 @@ public sealed class AnalyticsUploader : IDisposable
     private readonly Random _random;
     private readonly CancellationTokenSource _stop = new();
     private int _failures;
+    // After a refused batch, its lines go one at a time up to here, so that only the line at fault is passed over.
+    private long _lineByLineUntil;
 
     public AnalyticsUploader(Uri endpoint, AnalyticsLogReader reader, AnalyticsUploadState state, HttpClient http, TimeProvider clock,
         TimeSpan interval, TimeSpan requestTimeout, Random random)
@@ -98,13 +103,19 @@ public sealed class AnalyticsUploader : IDisposable
     private async Task<TimeSpan> SendNext(CancellationToken stop)
     {
         if (_reader.Length < _state.Offset) _state.Restart();
-        var (lines, end, passedOver) = _reader.Read(_state.Offset);
+        var (lines, end, passedOver) = _reader.Read(_state.Offset, _state.Offset < _lineByLineUntil ? 1 : null);
         var body = new StringBuilder();
         var skipped = passedOver;
+        var sent = 0;
         foreach (var (offset, text) in lines)
         {
-            if (AnalyticsEventLine.ForUpload(text, offset, _state.Player) is { } line) body.Append(line).Append('\n');
-            else skipped++;
+            if (AnalyticsEventLine.ForUpload(text, offset, _state.Player) is not { } line)
+            {
+                skipped++;
+                continue;
+            }
+            body.Append(line).Append('\n');
+            sent++;
         }
         if (skipped > 0) Log.Warning($"{skipped} damaged line(s) of the analytics file cannot be sent and are passed over.");
         if (body.Length == 0)
@@ -114,7 +125,17 @@ public sealed class AnalyticsUploader : IDisposable
             return PauseAfter(end);
         }
 
-        var failure = await Post(body.ToString(), stop);
+        var (failure, refused) = await Post(body.ToString(), stop);
+        if (refused && sent > 1)
+        {
+            _lineByLineUntil = end;
+            return TimeSpan.Zero;
+        }
+        if (refused)
+        {
+            Log.Warning($"The analytics service refuses an event of the analytics file as unreadable ({failure}); it is passed over.");
+            failure = null;
+        }
         if (failure is not null)
         {
             _failures++;
@@ -131,8 +152,9 @@ public sealed class AnalyticsUploader : IDisposable
     // More in the file goes out at once; a line still without its end is read again after the pause.
     private TimeSpan PauseAfter(long end) => _reader.Length > end ? TimeSpan.Zero : _interval;
 
-    // Null when the service acknowledged the batch, else what went wrong (never the address: it may carry a key).
-    private async Task<string?> Post(string body, CancellationToken stop)
+    // No failure when the service acknowledged the batch, else what went wrong (never the address: it may carry a key),
+    // and whether the service refused the batch itself, which sending it again unchanged would not mend.
+    private async Task<(string? Failure, bool Refused)> Post(string body, CancellationToken stop)
     {
         using var timeout = new CancellationTokenSource(_requestTimeout, _clock);
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(stop, timeout.Token);
@@ -140,15 +162,17 @@ public sealed class AnalyticsUploader : IDisposable
         {
             using var content = new StringContent(body, Encoding.UTF8, "application/x-ndjson");
             using var response = await _http.PostAsync(_endpoint, content, linked.Token);
-            return response.IsSuccessStatusCode ? null : $"the service answered {(int)response.StatusCode} {response.ReasonPhrase}";
+            if (response.IsSuccessStatusCode) return (null, false);
+            return ($"the service answered {(int)response.StatusCode} {response.ReasonPhrase}",
+                response.StatusCode is HttpStatusCode.BadRequest or HttpStatusCode.RequestEntityTooLarge);
         }
         catch (OperationCanceledException) when (!stop.IsCancellationRequested)
         {
-            return $"no answer within {_requestTimeout.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s";
+            return ($"no answer within {_requestTimeout.TotalSeconds.ToString("0.#", CultureInfo.InvariantCulture)} s", false);
         }
         catch (HttpRequestException e)
         {
-            return $"the service could not be reached: {e.HttpRequestError}";
+            return ($"the service could not be reached: {e.HttpRequestError}", false);
         }
     }
 
