@@ -171,6 +171,13 @@ public abstract class ServiceSuite : IAsyncLifetime
         (await session.Publish(DefaultEnergyManager.Key, Energy(7), "seven")).Dispose();
         (await session.Publish(DefaultGameManager.Key, "{}", "the game manager's defaults")).Dispose();
 
+        // An editor who still saw version 2 does not overwrite version 3 unseen; the text is kept for another try.
+        using (var stale = await session.Publish(DefaultEnergyManager.Key, Energy(6), "six", seenVersion: 2))
+        {
+            Assert.Equal(HttpStatusCode.Conflict, stale.StatusCode);
+            Assert.Contains(HtmlWriter.Escape(Energy(6)), await stale.Content.ReadAsStringAsync());
+        }
+
         using var again = await session.PublishAgain(1, "back to nine");
         Assert.Equal("/dashboard/config?published=4", again.Headers.Location!.ToString());
 

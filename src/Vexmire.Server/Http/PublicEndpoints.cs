@@ -19,8 +19,12 @@ public static class PublicEndpoints
 
     public static void MapPublicEndpoints(this IEndpointRouteBuilder app, ServiceSettings settings)
     {
-        app.MapGet(ConfigPath, async (ConfigStore configs, CancellationToken cancel) =>
-                Results.Text((await configs.Latest(cancel))?.Document.ToJson() ?? "{}", "application/json", Encoding.UTF8))
+        app.MapGet(ConfigPath, async (HttpResponse response, ConfigStore configs, CancellationToken cancel) =>
+            {
+                // A publish is seen at the next fetch: nothing on the way may keep an older copy.
+                response.Headers.CacheControl = "no-cache";
+                return Results.Text((await configs.Latest(cancel))?.Document.ToJson() ?? "{}", "application/json", Encoding.UTF8);
+            })
             .RequireRateLimiting(RateLimits.Public);
 
         app.MapGet(FeedbackRequest.Path, async (HttpRequest request, FeedbackStore feedback, TimeProvider clock, CancellationToken cancel) =>

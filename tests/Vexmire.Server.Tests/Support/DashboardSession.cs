@@ -23,11 +23,12 @@ internal sealed partial class DashboardSession : IDisposable
     public Task<HttpResponseMessage> Post(string path, HttpContent form) => _browser.PostAsync(path, form);
 
     /// <summary>Fills in a record's form on the editor page as it is shown and sends it.</summary>
-    public async Task<HttpResponseMessage> Publish(string key, string text, string note, string action = "publish")
+    /// <param name="seenVersion">The version the editor saw, when it is not the one the page shows now.</param>
+    public async Task<HttpResponseMessage> Publish(string key, string text, string note, string action = "publish", int? seenVersion = null)
     {
         var (csrf, basedOn) = await FormValues();
         return await _browser.PostAsync($"/dashboard/config/records/{key}",
-            Form(("csrf", csrf), ("base", basedOn), ("text", text), ("note", note), ("action", action)));
+            Form(("csrf", csrf), ("base", seenVersion?.ToString() ?? basedOn), ("text", text), ("note", note), ("action", action)));
     }
 
     public async Task<HttpResponseMessage> PublishAgain(int version, string note)
