@@ -9,6 +9,7 @@ using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
+ParentConsole.Attach();
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 IReadOnlyDictionary<string, string> settingOptions;
 try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }
@@ -27,6 +28,11 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage(settingOptions));
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Vexmire {GameVersion.Current}");
     return 0;
 }
 
@@ -54,7 +60,7 @@ if (options.LevelNumber is { } levelNumber)
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
 if (options.LevelFile is { } userMap)
 {
-    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap); }
+    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, Console.Error.WriteLine); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(e.Message);
@@ -62,7 +68,7 @@ if (options.LevelFile is { } userMap)
     }
 }
 
-var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
+var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
 Directory.CreateDirectory(dataDirectory);
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
 using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));

@@ -8,6 +8,7 @@ using Game.UI;
 using Game.Utils;
 using Scene.Level;
 using Talmor.Manager;
+using Talmor.Utils;
 using Vexmire.Game.Tests.Engine;
 using Vexmire.TestSupport;
 
@@ -65,6 +66,20 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
         var old = FindScreen();
         LevelScene.OpenFile(file);
         Host.RunUntil(() => FindScreen() is { } s && s != old && s._levelView.EntityManager is not null, 120, "the map to open");
+        PastCooldown();
+    }
+
+    /// <summary>Opens shipped level <paramref name="level"/> in a new level screen, as the main menu does.</summary>
+    public void OpenLevel(int level, bool withTutorialPages = false)
+    {
+        if (!withTutorialPages) ServiceLocator.Resolve<ITutorialManager>().CompleteInGameTutorial(level);
+        var old = FindScreen();
+        ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(LevelScene.SceneName)
+            .Then(screen =>
+            {
+                if (screen is not null) screen._level = level;
+            }).Forget();
+        Host.RunUntil(() => FindScreen() is { } s && s != old && s._levelView.EntityManager is not null, 120, $"level {level} to open");
         PastCooldown();
     }
 

@@ -33,7 +33,7 @@ public sealed class ChestShop : ShopPanel
 
     private static async Task WatchForFreeChest(Chest chest, Canvas canvas)
     {
-        var result = await RewardedAd.Watch(chest.name, ItemType.Chest, null);
+        var result = await RewardedAd.Watch(chest.name, ItemType.Chest, canvas);
         if (result == AdResult.Done) OpenFreeChest(chest, canvas);
     }
 

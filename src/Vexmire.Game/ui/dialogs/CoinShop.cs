@@ -32,7 +32,7 @@ public sealed class CoinShop : ShopPanel
         if (CoinGain(store, FreeCoinItem) is { } freeCoins)
         {
             if (free.coinValue is not null) free.coinValue.Value = "x" + Number(freeCoins);
-            free.onBuyCallback = () => WatchForCoins(freeCoins).Forget();
+            free.onBuyCallback = () => WatchForCoins(freeCoins, GetComponentInParent<Canvas>()).Forget();
         }
 
         for (var i = 0; i < PackTitles.Length; i++)
@@ -65,9 +65,9 @@ public sealed class CoinShop : ShopPanel
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static async Task WatchForCoins(int coins)
+    private static async Task WatchForCoins(int coins, Canvas? cover)
     {
-        var result = await RewardedAd.Watch("", ItemType.Coin, null);
+        var result = await RewardedAd.Watch("", ItemType.Coin, cover);
         if (result != AdResult.Done) return;
         ServiceLocator.Resolve<IStoreManager>().Purchase(FreeCoinItem);
         AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);

@@ -37,7 +37,7 @@ public sealed class DevLevelScene : Component
     public static void Open(string mapPath) => Open(mapPath, LevelMapResources.LoadFile);
 
     /// <summary>Opens a user's map file; a map that fails the structural checks shows what is wrong and in which cell.</summary>
-    public static void OpenUserFile(string mapPath) => Open(mapPath, LevelMapResources.LoadUserFile);
+    public static void OpenUserFile(string mapPath) => Open(mapPath, (store, file) => LevelMapResources.LoadUserFile(store, file));
 
     private static void Open(string mapPath, Func<ResourceStore, string, LevelMap> load)
     {
@@ -76,7 +76,7 @@ public sealed class DevLevelScene : Component
         players.Transform.SetParent(level.Transform, keepWorldPose: false);
         var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
         var view = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene), engine.Time);
+            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
         view.PlaySound = PlaySound;
 
         var canvas = scene.Create("Canvas");

@@ -46,7 +46,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _paused;
     private bool _exited;
     private bool _revived;
-    private readonly List<Canvas> _overlays = new();
+    private IController? _controller;
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
     private float _timePlayed;
@@ -102,6 +102,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void Awake()
     {
         ServiceLocator.Resolve<IAnalyticsManager>().PushScreen(AnalyticsScreen);
+        _levelView.PlaySound = Play;
         var store = ServiceLocator.Resolve<IStoreManager>();
         store.AddObserver(ObserverKey, this);
         UpdateShieldInfo(store.GetBalance("shield"));
@@ -129,10 +130,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     protected override void Update()
     {
-        var delta = HostEngine.Current.Clock.DeltaTime;
+        var engine = HostEngine.Current;
+        var delta = engine.Clock.DeltaTime;
         _timePlayed += delta;
-        if (_paused || _exited || OverlayShown()) return;
-        if (PausePressed())
+        // Nothing runs behind an advertisement or a purchase, or while the window is in the background.
+        if (_paused || _exited || OverlayLayout.IsShown() || !engine.HasFocus) return;
+        // A dialog over the level (its tutorial, the rating) takes every key, button and swipe; the level runs on untouched.
+        var dialogShown = DialogShown();
+        if (_controller is not null) _controller.IsEnabled = !dialogShown;
+        if (!dialogShown && PausePressed())
         {
             pauseButton.Click();
             return;
@@ -171,6 +177,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
         var controller = new DefaultController(input, CreateTutorialController());
+        _controller = controller;
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
         Func<float> aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
@@ -234,7 +241,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var dialog = PauseDialog.Create(_level);
         dialog.goHomeCallback = () =>
         {
-            ConsumeEnergy();
+            LeaveAttempt();
             GoToHome(_level, "pause_go_home");
         };
         dialog.OnDidHide(() => _paused = false);
@@ -279,14 +286,20 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void UnlockNextLevel()
     {
-        if (!HasNextLevel()) return;
+        if (UnlockNext() && ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level)) SharedDialogs.ShowRate(Canvas);
+    }
+
+    // True when this win unlocked the next level.
+    private bool UnlockNext()
+    {
+        if (!HasNextLevel()) return false;
         var levels = ServiceLocator.Resolve<ILevelManager>();
         var next = levels.GetLevelInfo(_level + 1);
-        if (next.unlocked) return;
+        if (next.unlocked) return false;
         next.unlocked = true;
         levels.AddLevelInfo(next);
-        if (ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level)) SharedDialogs.ShowRate(Canvas);
         ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.CompleteLevel, 1);
+        return true;
     }
 
     /// <summary>Whether a map exists after this one; a file opened by hand and the last shipped map have none.</summary>
@@ -315,28 +328,18 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowWin(string position)
     {
         UnlockNextLevel();
+        var info = RecordStars();
         var collection = _levelView.EntityManager!.CollectionManager;
         var levels = ServiceLocator.Resolve<ILevelManager>();
-        var logger = ServiceLocator.Resolve<ILoggerManager>();
-        var info = levels.GetLevelInfo(_level);
         var stars = collection.CollectedStars;
-        if (info.star < stars)
-        {
-            logger.Log(MissionAction.CollectStar, stars - info.star);
-            if (stars == collection.TotalStars) logger.Log(MissionAction.Got3Star, 1);
-            info.star = stars;
-            StoreLevelInfo(levels, info);
-        }
         var wasRewarded = info.rewarded;
         if (!wasRewarded && collection.CollectedDots == collection.TotalDots)
         {
             info.rewarded = true;
             StoreLevelInfo(levels, info);
-            logger.Log(MissionAction.GotFullDot, 1);
+            ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.GotFullDot, 1);
         }
-        Log.Info($"Level {_level} won with {stars} of {collection.TotalStars} stars.");
-        SendPlayEvent(_level, "win", collected: true, position);
-        AnalyticsBuilder.BuildConversionWinLevel(_level);
+        ReportWin(position);
 
         // A level without rewards has nothing to fill up for.
         var showReward = !wasRewarded && levels.GetLevelRewards(_level).Count > 0;
@@ -355,6 +358,47 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
         dialog.openChest = OpenChest;
         ShowDialog(dialog);
+    }
+
+    // A better star record is kept and logged; returns the level's record.
+    private LevelInfo RecordStars()
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        var levels = ServiceLocator.Resolve<ILevelManager>();
+        var logger = ServiceLocator.Resolve<ILoggerManager>();
+        var info = levels.GetLevelInfo(_level);
+        var stars = collection.CollectedStars;
+        if (info.star >= stars) return info;
+        logger.Log(MissionAction.CollectStar, stars - info.star);
+        if (stars == collection.TotalStars) logger.Log(MissionAction.Got3Star, 1);
+        info.star = stars;
+        StoreLevelInfo(levels, info);
+        return info;
+    }
+
+    private void ReportWin(string position)
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        Log.Info($"Level {_level} won with {collection.CollectedStars} of {collection.TotalStars} stars.");
+        SendPlayEvent(_level, "win", collected: true, position);
+        AnalyticsBuilder.BuildConversionWinLevel(_level);
+    }
+
+    /// <summary>
+    /// Leaving through the pause dialog ends the attempt. A level that has already reached its exit (its end delay
+    /// still running) counts as the win it is: its stars and the next level, no energy. Its full-dot reward is left
+    /// to be won again, as no dialog is there to hand it over. Any other attempt costs its energy.
+    /// </summary>
+    private void LeaveAttempt()
+    {
+        if (_levelView.Outcome != LevelResult.Completed)
+        {
+            ConsumeEnergy();
+            return;
+        }
+        UnlockNext();
+        RecordStars();
+        ReportWin(GetPlayerPosition());
     }
 
     // A record seen for the first time joins the level list; one already there is saved in place.
@@ -399,10 +443,11 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         ShowDialog(dialog);
     }
 
+    /// <summary>The chest won for a video; shown on the screen now up, should the player have left this one meanwhile.</summary>
     public void OpenChest()
     {
         var chest = ServiceLocator.Resolve<IChestManager>().GetChests().Find(c => c.price == 0);
-        if (chest is not null) SharedDialogs.ShowOpenChest(Canvas, chest);
+        if (chest is not null && LiveCanvas() is { } canvas) SharedDialogs.ShowOpenChest(canvas, chest);
     }
 
     public void ConsumeEnergy()
@@ -485,6 +530,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void OnApplicationPause(bool paused)
     {
+        // A level left running in the background waits for the player under the pause dialog.
+        if (paused && !_paused && !_exited && _levelView.EntityManager is not null && !DialogShown() && !OverlayLayout.IsShown()) OnPausePressed();
         var notifications = ServiceLocator.Resolve<INotificationManager>();
         if (paused)
         {
@@ -494,12 +541,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         else notifications.RemoveDeliveredNotifications();
     }
 
-    // An advertisement or a purchase covers the screen: the level waits for it, as it does for a dialog.
-    private bool OverlayShown()
+    // Any dialog on the screen's canvas, one on its way out included.
+    private bool DialogShown()
     {
-        _overlays.Clear();
-        HostEngine.Current.Scenes.Persistent.FindAll(_overlays);
-        return _overlays.Exists(c => c.IsActiveAndEnabled && c.SortOrder >= OverlayLayout.SortOrder);
+        foreach (var child in Canvas.Transform.Children)
+            if (child.SceneObject.GetComponent<Game.UI.Dialog>() is { IsDestroyed: false }) return true;
+        return false;
     }
 
     private static bool PausePressed()

@@ -79,7 +79,7 @@ public sealed class MissionTaskView : Component
 
     private async Task SkipForVideo(MissionTask task)
     {
-        var result = await RewardedAd.Watch("task", "mission", null);
+        var result = await RewardedAd.Watch("task", "mission", GetComponentInParent<Canvas>());
         if (result != AdResult.Done || task != _task || IsDestroyed) return;
         progress?.SetValueWithoutNotify(1f);
         Claim();
