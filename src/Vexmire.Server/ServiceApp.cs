@@ -35,7 +35,7 @@ public static class ServiceApp
     {
         var builder = WebApplication.CreateBuilder(new WebApplicationOptions { Args = args, ContentRootPath = AppContext.BaseDirectory });
         var settings = ReadSettings(builder.Configuration, args);
-        if (string.IsNullOrWhiteSpace(builder.Configuration[WebHostDefaultsUrls])) builder.WebHost.UseUrls(ServiceSettings.DefaultUrl);
+        if (string.IsNullOrWhiteSpace(builder.Configuration["urls"])) builder.WebHost.UseUrls(ServiceSettings.DefaultUrl);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
             kestrel.AddServerHeader = false;
@@ -65,7 +65,8 @@ public static class ServiceApp
 
         if (settings.TrustedProxies.Length > 0)
         {
-            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor };
+            // The client's address for the rate limits, and whether it came over https for the session cookie.
+            var forwarded = new ForwardedHeadersOptions { ForwardedHeaders = ForwardedHeaders.XForwardedFor | ForwardedHeaders.XForwardedProto };
             forwarded.KnownProxies.Clear();
             forwarded.KnownIPNetworks.Clear();
             foreach (var proxy in settings.TrustedProxies)
@@ -79,13 +80,12 @@ public static class ServiceApp
         app.UseRateLimiter();
         app.MapPublicEndpoints(settings);
 
+        WarnIfOthersCanRead(app, Path.Combine(settings.DataDirectory!, SettingsFile));
         var refusal = settings.DashboardRefusal();
         if (refusal is not null) app.Logger.LogWarning("{Refusal} The public endpoints run without it.", refusal);
         app.MapDashboard(refusal is null ? new DashboardAccess(settings.DashboardToken!, clock) : null, refusal);
         return app;
     }
-
-    private const string WebHostDefaultsUrls = "urls";
 
     private static ServiceSettings ReadSettings(ConfigurationManager configuration, string[] args)
     {
@@ -106,6 +106,14 @@ public static class ServiceApp
         {
             throw new StartUpException($"The service's settings cannot be read: {e.Message}");
         }
+    }
+
+    // The settings file may hold the dashboard token.
+    private static void WarnIfOthersCanRead(WebApplication app, string file)
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists(file)) return;
+        if ((File.GetUnixFileMode(file) & (UnixFileMode.GroupRead | UnixFileMode.OtherRead)) != 0)
+            app.Logger.LogWarning("{File} can be read by other users of this machine, and it may hold the dashboard token: chmod 600 it.", file);
     }
 
     private static Database OpenDatabase(ServiceSettings settings)
@@ -140,6 +148,3 @@ public static class ServiceApp
         }
     }
 }
-
-/// <summary>Why the service cannot start, said plainly for the person starting it.</summary>
-public sealed class StartUpException(string message) : Exception(message);

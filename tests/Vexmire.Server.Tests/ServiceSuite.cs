@@ -1,5 +1,6 @@
 using System.Net;
 using System.Text;
+using Dapper;
 using Dialog;
 using Game.Manager;
 using Game.UI;
@@ -118,7 +119,9 @@ public abstract class ServiceSuite : IAsyncLifetime
         game.RunSeconds(5);
 
         var player = JObject.Parse(File.ReadAllText(Path.Combine(game.DataDirectory, "analytics_upload.json")))["player"]!.ToString();
-        var kept = await stored.OfPlayer(player);
+        await using var connection = await _database!.Open().OpenAsync();
+        var kept = (await connection.QueryAsync<(string Id, string Name, string Parameters)>(
+            "SELECT id, name, parameters FROM events WHERE player = @player", new { player })).ToList();
         Assert.Equal(written.Count, kept.Count);
         Assert.Equal(written.Select(e => e["id"]!.ToString()).Order(), kept.Select(e => e.Id).Order());
         foreach (var (id, name, parameters) in kept)

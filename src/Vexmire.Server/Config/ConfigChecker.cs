@@ -75,9 +75,3 @@ public static class ConfigChecker
         }
     }
 }
-
-/// <summary>A record or version that may not be published; the message says which record and why.</summary>
-public class ConfigRefusedException(string message) : Exception(message);
-
-/// <summary>Another version was published on top of the one the editor started from.</summary>
-public sealed class ConfigConflictException(string message) : ConfigRefusedException(message);

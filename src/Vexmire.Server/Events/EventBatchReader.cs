@@ -89,6 +89,3 @@ public sealed class EventBatchReader(int maxEvents)
 
     private static EventBatchException Fault(int line, string what) => new($"Line {line} {what}.");
 }
-
-/// <summary>A batch of events that cannot be taken; the message says which line and why.</summary>
-public sealed class EventBatchException(string message) : Exception(message);

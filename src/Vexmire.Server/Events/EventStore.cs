@@ -85,14 +85,6 @@ public sealed class EventStore(Database database)
         return await connection.ExecuteScalarAsync<long>(new CommandDefinition("SELECT COUNT(*) FROM events", cancellationToken: cancel));
     }
 
-    /// <summary>The stored events of one player, oldest first by the time the game gave them (for checks and tests).</summary>
-    public async Task<IReadOnlyList<(string Id, string Name, string Parameters)>> OfPlayer(string player, CancellationToken cancel = default)
-    {
-        await using var connection = await database.OpenAsync(cancel);
-        return (await connection.QueryAsync<(string, string, string)>(new CommandDefinition(
-            "SELECT id, name, parameters FROM events WHERE player = @player ORDER BY time, id", new { player }, cancellationToken: cancel))).ToList();
-    }
-
     // One statement, sent once per row: PostgreSQL gets the rows in one batch (one round trip), SQLite runs the
     // statement prepared once. (A statement of many rows is slower in SQLite, which binds each named value by a search.)
     private static async Task<int> Insert(DbConnection connection, DbTransaction transaction, IReadOnlyList<ReceivedEvent> rows, DateTimeOffset receivedAt,
@@ -152,13 +144,3 @@ public sealed class EventStore(Database database)
         return parameter;
     }
 }
-
-/// <summary>One level's plays, wins, fails (deaths) and continues.</summary>
-public sealed record LevelFunnel(string Level, long Plays, long Wins, long Fails, long Continues)
-{
-    /// <summary>The level's number from its "level_007" name, if it has one.</summary>
-    public int? Number => Level.StartsWith("level_", StringComparison.Ordinal) && int.TryParse(Level.AsSpan(6), out var n) ? n : null;
-}
-
-/// <summary>One day's distinct players and events.</summary>
-public sealed record DayFigures(DateOnly Day, long Players, long Events);

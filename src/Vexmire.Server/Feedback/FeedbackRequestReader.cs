@@ -1,4 +1,3 @@
-using Game.UI;
 using Microsoft.AspNetCore.Http;
 
 namespace Vexmire.Server.Feedback;
@@ -19,9 +18,6 @@ public static class FeedbackRequestReader
         if (string.IsNullOrWhiteSpace(text)) throw new FormatException("The request has no feedback text.");
         return (Value(query, "name", MaxFieldLength), text, Value(query, "star", MaxFieldLength), Value(query, "platform", MaxFieldLength));
     }
-
-    /// <summary>The path the game asks for under its feedback address.</summary>
-    public static string Path => FeedbackRequest.Path;
 
     private static string Value(IQueryCollection query, string key, int maxLength)
     {

@@ -77,7 +77,7 @@ public static class DashboardEndpoints
         pages.MapPost("/config/records/{key}", async (string key, HttpContext context, ConfigStore configs, EventStore events, TimeProvider clock,
             CancellationToken cancel) =>
         {
-            if (!TuningRecords.IsKnown(key)) return Results.Text($"The game reads no tuning record named that.\n", statusCode: StatusCodes.Status404NotFound);
+            if (!TuningRecords.IsKnown(key)) return Results.Text("The game reads no tuning record named that.\n", statusCode: StatusCodes.Status404NotFound);
             var form = await Form(context);
             if (!access.MayAct(context, form)) return Forbidden();
             var text = form["text"].ToString();
@@ -92,7 +92,7 @@ public static class DashboardEndpoints
                 var record = remove ? null : ConfigChecker.Check(key, text, holdings);
                 var document = (latest?.Document ?? ConfigDocument.Empty).With(key, record);
                 ConfigChecker.CheckSize(document);
-                return await Publish(context, configs, basedOn, document, note, null, clock, cancel);
+                return await Publish(configs, basedOn, document, note, null, clock, cancel);
             }
             catch (ConfigRefusedException e)
             {
@@ -113,7 +113,7 @@ public static class DashboardEndpoints
             {
                 CheckNote(note);
                 ConfigChecker.CheckAll(earlier.Document, await events.Holdings(cancel));
-                return await Publish(context, configs, BasedOn(form), earlier.Document, note, version, clock, cancel);
+                return await Publish(configs, BasedOn(form), earlier.Document, note, version, clock, cancel);
             }
             catch (ConfigRefusedException e)
             {
@@ -122,7 +122,7 @@ public static class DashboardEndpoints
             }
         });
 
-        async Task<IResult> Publish(HttpContext context, ConfigStore configs, int basedOn, ConfigDocument document, string note, int? copiedFrom,
+        static async Task<IResult> Publish(ConfigStore configs, int basedOn, ConfigDocument document, string note, int? copiedFrom,
             TimeProvider clock, CancellationToken cancel)
         {
             if (await configs.Publish(basedOn, document, note, copiedFrom, clock.GetUtcNow(), cancel) is { } published)

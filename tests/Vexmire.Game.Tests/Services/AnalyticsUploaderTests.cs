@@ -189,13 +189,13 @@ public sealed class AnalyticsUploaderTests : IDisposable
         File.WriteAllText(_dir.File(AppSettings.PlayerFile), new JObject { ["analyticsUrl"] = address }.ToString());
         var settings = AppSettings.Load(RepoPaths.Content, _dir.Path, []);
 
-        using var uploader = AnalyticsUploader.FromSettings(settings, _dir.Path, _time, () => new HttpClient(_service));
+        using var uploader = AnalyticsUploader.FromSettings(settings, EventsFile, StateFile, _time, () => new HttpClient(_service));
 
         Assert.Equal(made, uploader is not null);
         Assert.Equal(made, File.Exists(StateFile));
         File.WriteAllText(_dir.File(AppSettings.PlayerFile), "{ analyticsUrl: 'ftp://secret-host/x' }");
         var refused = Assert.Throws<FormatException>(() =>
-            AnalyticsUploader.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), _dir.Path, _time, () => new HttpClient(_service)));
+            AnalyticsUploader.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), EventsFile, StateFile, _time, () => new HttpClient(_service)));
         Assert.Contains("\"analyticsUrl\"", refused.Message);
         Assert.DoesNotContain("secret-host", refused.Message);
     }

@@ -50,19 +50,18 @@ public sealed class AnalyticsUploader : IDisposable
 
     /// <summary>
     /// The uploader the settings ask for, or none when "analyticsUrl" is empty (events then stay in the file only).
-    /// Also read: "analyticsFile", "analyticsUploadFile" (file names in the data folder), "analyticsBatchEvents",
-    /// "analyticsUploadSeconds" (the pause when everything is sent) and "analyticsRequestTimeoutSeconds".
+    /// Also read: "analyticsBatchEvents", "analyticsUploadSeconds" (the pause when everything is sent) and
+    /// "analyticsRequestTimeoutSeconds". The HTTP client is made only when there is an address.
     /// </summary>
     /// <exception cref="FormatException">The address is not http or https; the message names the setting, not the address.</exception>
-    public static AnalyticsUploader? FromSettings(AppSettings settings, string dataDirectory, TimeProvider clock, Func<HttpClient> httpClient)
+    public static AnalyticsUploader? FromSettings(AppSettings settings, string eventsFile, string stateFile, TimeProvider clock, Func<HttpClient> httpClient)
     {
         var text = settings.GetString(AddressSetting);
         if (text == "") return null;
         if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
             throw new FormatException($"The setting \"{AddressSetting}\" is not an http or https address.");
-        string DataFile(string setting) => Path.Combine(dataDirectory, Path.GetFileName(settings.GetString(setting)));
-        var reader = new AnalyticsLogReader(DataFile("analyticsFile"), settings.Get<int>("analyticsBatchEvents"), MaxBatchBytes);
-        return new AnalyticsUploader(EventsAddress(address), reader, AnalyticsUploadState.Load(DataFile("analyticsUploadFile")), httpClient(), clock,
+        var reader = new AnalyticsLogReader(eventsFile, settings.Get<int>("analyticsBatchEvents"), MaxBatchBytes);
+        return new AnalyticsUploader(EventsAddress(address), reader, AnalyticsUploadState.Load(stateFile), httpClient(), clock,
             TimeSpan.FromSeconds(settings.Get<double>("analyticsUploadSeconds")), TimeSpan.FromSeconds(settings.Get<double>("analyticsRequestTimeoutSeconds")),
             new Random());
     }

@@ -100,7 +100,7 @@ public static class ServiceUtils
         var levelManager = new DefaultLevelManager(dataManager, configManager);
         var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
-        var analyticsUploader = AnalyticsUploader.FromSettings(settings, Foundation.Hosting.Engine.Current.DataDirectory, clock,
+        var analyticsUploader = AnalyticsUploader.FromSettings(settings, DataFile(settings, "analyticsFile"), DataFile(settings, "analyticsUploadFile"), clock,
             () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
         var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager);
         var iapManager = CreateIapManager(storeManager, CreateBillingClient(settings, clock), clock);
