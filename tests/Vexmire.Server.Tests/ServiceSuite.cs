@@ -82,7 +82,7 @@ public abstract class ServiceSuite : IAsyncLifetime
         var dom = Chromium.DumpDom(file);
         Assert.DoesNotContain("<script", dom, StringComparison.OrdinalIgnoreCase);
         Assert.DoesNotContain("<b>", dom);
-        Assert.Contains("&lt;script&gt;alert(\"got you\")&lt;/script&gt; it's \"quoted\" &amp; &lt;b&gt;bold&lt;/b&gt;\u2407\u241b[31m[U+202E]exe.txt", dom);
+        Assert.Contains("&lt;script&gt;alert(\"got you\")&lt;/script&gt; it's \"quoted\" &amp; &lt;b&gt;bold&lt;/b&gt;[U+0007][U+001B][31m[U+202E]exe.txt", dom);
     }
 
     private int FeedbackCount() => Now(() => new FeedbackStore(_database!.Open()).Newest(10)).Count;

@@ -23,7 +23,7 @@ public static class FeedbackPage
             {
                 html.Open("tr")
                     .Element("td", entry.ReceivedAt.UtcDateTime.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture), ("class", "text"))
-                    .Element("td", entry.Text, ("class", "text"))
+                    .Element("td", entry.Text, ("class", "text said"))
                     .Element("td", entry.Game, ("class", "text"))
                     .Element("td", entry.Star, ("class", "text"))
                     .Element("td", entry.Platform, ("class", "text"))

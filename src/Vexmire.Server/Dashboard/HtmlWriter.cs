@@ -56,8 +56,8 @@ public sealed class HtmlWriter
     public static string Escape(string text) => Encoder.Encode(Visible(text));
 
     /// <summary>
-    /// Control characters become the symbols that picture them (a bell shows as ␇), and characters that turn the
-    /// direction of text are shown by their code, so a text cannot look like something it is not.
+    /// Control characters and characters that turn the direction of text are shown by their code ("[U+0007]"),
+    /// so a text cannot hide part of itself or look like something it is not.
     /// </summary>
     public static string Visible(string text)
     {
@@ -68,9 +68,7 @@ public sealed class HtmlWriter
             string? replacement = c switch
             {
                 '\n' or '\t' => null,
-                < ' ' => ((char)(0x2400 + c)).ToString(),
-                '\u007F' => "\u2421",
-                >= '\u0080' and <= '\u009F' => $"[U+{(int)c:X4}]",
+                < ' ' or >= '\u007F' and <= '\u009F' => $"[U+{(int)c:X4}]",
                 >= '\u202A' and <= '\u202E' or >= '\u2066' and <= '\u2069' or '\u200E' or '\u200F' or '\u061C' => $"[U+{(int)c:X4}]",
                 _ => null,
             };

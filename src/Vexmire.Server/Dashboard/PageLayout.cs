@@ -18,7 +18,7 @@ public static class PageLayout
         h1 { font-size: 22px; } h2 { font-size: 18px; margin-top: 28px; }
         table { border-collapse: collapse; background: #fff; } td, th { border: 1px solid #e2e8f0; padding: 4px 10px; text-align: right; }
         td.text, th.text { text-align: left; }
-        .feedback td.text { white-space: pre-wrap; overflow-wrap: anywhere; max-width: 700px; }
+        .feedback td { white-space: nowrap; } .feedback td.said { white-space: pre-wrap; overflow-wrap: anywhere; width: 100%; }
         .chart { background: #fff; border: 1px solid #e2e8f0; display: block; margin: 8px 0; }
         .chart .label { font-size: 12px; fill: #334155; } .chart .value { font-size: 11px; fill: #475569; } .chart .axis { stroke: #94a3b8; }
         .notice { padding: 8px 12px; border-radius: 4px; } .refused { background: #fee2e2; border: 1px solid #f87171; }
