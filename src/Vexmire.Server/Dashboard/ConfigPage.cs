@@ -25,7 +25,11 @@ public static class ConfigPage
             if (outcome?.Published is { } published)
                 html.Element("p", $"Version {published} is published; games use it from their next start.", ("class", "notice published"));
             if (outcome?.Refusal is { } refusal)
-                html.Element("p", "Not published. " + refusal, ("class", "notice refused"), ("role", "alert"));
+            {
+                html.Open("p", ("class", "notice refused"), ("role", "alert")).Text("Not published. " + refusal);
+                if (outcome.Key is { } key) html.Text(" ").Element("a", "The text is kept in its form.", ("href", "#" + key));
+                html.Close("p");
+            }
             html.Element("p", latest is null
                 ? "Nothing is published: games use the records they ship."
                 : $"Served now: version {latest.Version}, published {When(latest)}: {latest.Note}");
