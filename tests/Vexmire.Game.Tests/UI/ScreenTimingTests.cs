@@ -124,11 +124,13 @@ public sealed class ScreenTimingTests
         Assert.Equal(1, game.Screen.Level);
 
         var reward = game.WaitFor<RewardDialog>(maxFrames: 240);
+        // Credited with the win; claiming it only closes what shows it.
         var coins = game.Store.GetBalance("coin");
+        Assert.True(game.Levels.GetLevelInfo(1).rewarded);
         game.Host.PressKey(Key.Enter);
         game.RunSeconds(0.5f);
         Assert.True(reward.IsDestroyed);
-        Assert.Equal(coins + 20, game.Store.GetBalance("coin"));
+        Assert.Equal(coins, game.Store.GetBalance("coin"));
         Assert.False(win.IsHiding);
         game.Host.PressKey(Key.Enter);
         game.RunSeconds(1f);
@@ -400,6 +402,8 @@ public sealed class ScreenTimingTests
         game.Levels.GetLevelInfo(1).rewarded = true;
         foreach (var key in ShippedRoutes.For(1).Select(Enum.Parse<Key>)) game.Dash(key);
         game.WaitFor<WinDialog>();
+        var owned = new[] { "coin", "shield" }.Concat(ServiceLocator.Resolve<ICharacterManager>().GetAllCharacters().Select(c => c.name))
+            .ToDictionary(name => name, game.Store.GetBalance);
         game.Host.PressButton(WinDialog.ChestButtonName);
         game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the video");
 
@@ -409,8 +413,10 @@ public sealed class ScreenTimingTests
         var chest = Find<OpenChestDialog>(game).Single();
         Assert.Single(Find<MainScene>(game));
         Assert.Empty(Find<LevelScene>(game));
+        // Credited as the chest opened, before its dialog is tapped through.
         var reward = chest.Reward!;
-        var before = game.Store.GetBalance(reward.name);
+        var credited = owned[reward.name] + reward.count;
+        Assert.Equal(credited, game.Store.GetBalance(reward.name));
 
         game.RunSeconds(1f);
         game.Host.PressButton(DialogLayout.BackgroundName);
@@ -420,7 +426,7 @@ public sealed class ScreenTimingTests
         game.Host.PressButton(OpenChestDialog.OkButtonName);
         game.RunSeconds(1f);
         Assert.True(chest.IsDestroyed);
-        Assert.Equal(before + reward.count, game.Store.GetBalance(reward.name));
+        Assert.Equal(credited, game.Store.GetBalance(reward.name));
     }
 
     [Fact]

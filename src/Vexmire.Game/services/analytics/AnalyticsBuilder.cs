@@ -56,8 +56,9 @@ public static class AnalyticsBuilder
     public static void BuildEventSink(string itemName, string itemType, int value) =>
         Send("sink_item", LatestLevel(), ("item_name", itemName), ("item_type", itemType), ("value", Number(value)));
 
-    public static void BuildEventRate(string result, int stars) =>
-        Send("rate", LatestLevel(), ("result", result), ("stars", Number(stars)));
+    /// <summary>The rating offered after the win of <paramref name="level"/>, which the event names.</summary>
+    public static void BuildEventRate(string result, int stars, int level) =>
+        Send("rate", ("level", FormatLevel(level)), ("result", result), ("stars", Number(stars)));
 
     public static void BuildEventUpgrade(string itemName, int upgradeLevel, string result) =>
         Send(UpgradeEvent, LatestLevel(), ("result", result), ("item_name", itemName), ("upgrade_level", Number(upgradeLevel)));

@@ -73,14 +73,23 @@ public static class ServiceUtils
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
+        Game.UI.FeedbackOutbox.SendKeptIfAddressed();
         // Sending starts once the game is up, so it never competes with start-up.
         _analyticsUploader = services.AnalyticsUploader;
         _analyticsUploader?.Start();
     }
 
-    /// <summary>Wraps the billing manager of the game's products; the coin shop credits its own purchases.</summary>
-    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock) =>
-        new StoreIapManager(new DefaultIapManager(GameConfig.GetIapProducts(), billingClient, clock), storeManager);
+    /// <summary>
+    /// Wraps the billing manager of the game's products; each product credits the store item of the same name,
+    /// the ad removal credits "remove_ads".
+    /// </summary>
+    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock)
+    {
+        var products = GameConfig.GetIapProducts();
+        var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
+        foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
+        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem, ownedOnce: true);
+    }
 
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
     private static StartUpServices BuildServices()
@@ -95,8 +104,8 @@ public static class ServiceUtils
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
-        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager);
         var storeManager = CreateStoreManager(dataManager);
+        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager, storeManager);
         var levelManager = new DefaultLevelManager(dataManager, configManager);
         var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
@@ -128,7 +137,8 @@ public static class ServiceUtils
     }
 
     private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock);
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock,
+            TimeSpan.FromSeconds(Math.Clamp(settings.Get<double>("sandboxStoreAnswerSeconds"), 0, 60)));
 
     // A file name setting only ever names a file inside the data folder.
     private static string DataFile(AppSettings settings, string setting)

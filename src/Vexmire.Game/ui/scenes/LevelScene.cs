@@ -47,6 +47,9 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _exited;
     private bool _revived;
     private IController? _controller;
+    private bool _rateAfterWin;
+    /// <summary>The continue offer on screen and not answered yet; the attempt it belongs to has not ended.</summary>
+    private ContinueDialog? _continueOffer;
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
     private float _timePlayed;
@@ -62,7 +65,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public FollowCamera follow = null!;
     public Camera view = null!;
 
-    /// <summary>A map file chosen by the user; such a level has no next level.</summary>
+    /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
     private static string? _fileAfterStartUp;
 
@@ -71,6 +74,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public float TimePlayed => _timePlayed;
     public float TimeTotalPlayed => _timeTotalPlayed;
     public int Level => _level;
+
+    /// <summary>
+    /// A map opened from a file (--level, --level-file, --levels) is played for its own sake: no tutorial, no
+    /// saved progress, no coins or rewards, no missions, no energy, no ads. Its dialogs lead back to the map list.
+    /// </summary>
+    public bool IsSandbox => _levelFile is not null;
 
     /// <summary>
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
@@ -108,12 +117,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         UpdateShieldInfo(store.GetBalance("shield"));
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Game_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        HostEngine.Current.Quitting += OnQuitting;
     }
 
     protected override void Start()
     {
         pauseButton.OnClick(OnPausePressed);
         shieldButton.OnClick(OnUseShield);
+        // A shield spent in a sandbox would be a real one lost for nothing.
+        shieldButton.SceneObject.SetActive(!IsSandbox);
         SendPlayEvent(_level, "start", collected: false);
         try
         {
@@ -152,6 +164,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void OnDestroy()
     {
         HostEngine.Current.ApplicationPaused -= OnApplicationPause;
+        HostEngine.Current.Quitting -= OnQuitting;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
         ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
         _blinkTween?.Kill();
@@ -188,7 +201,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
         Play(Audio.Appear);
-        LevelSounds.Listen(_levelView.EntityManager!, Play, () => ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1), Blink);
+        LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
@@ -239,6 +252,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         _paused = true;
         var dialog = PauseDialog.Create(_level);
+        if (IsSandbox && dialog.levelName is not null) dialog.levelName.Value = levelLabel.Value;
         dialog.goHomeCallback = () =>
         {
             LeaveAttempt();
@@ -250,6 +264,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void OnUseShield()
     {
+        if (IsSandbox) return;
         var store = ServiceLocator.Resolve<IStoreManager>();
         if (store.GetBalance("shield") <= 0 || _levelView.EntityManager?.PlayerManager.Player is not { IsShieldEnabled: false }) return;
         store.AddBalance("shield", -1);
@@ -260,6 +275,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void GoToHome(int level, string screenName)
     {
+        if (IsSandbox)
+        {
+            _exited = true;
+            LevelListView.Open(Path.GetDirectoryName(_levelFile)!);
+            return;
+        }
         ShowInterstitialAtScreen(level, screenName);
         if (!HostEngine.Current.Scenes.IsRegistered(MainSceneName))
         {
@@ -274,6 +295,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void ShowInterstitialAtScreen(int level, string screenName)
     {
+        if (IsSandbox) return;
         AnalyticsBuilder.BuildEventInterstitial("start", level, screenName);
         var ads = ServiceLocator.Resolve<IAdsManager>();
         if (ads.CheckLimitInterstitial())
@@ -286,7 +308,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void UnlockNextLevel()
     {
-        if (UnlockNext() && ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level)) SharedDialogs.ShowRate(Canvas);
+        // The rating is shown once the win dialog has gone (see AfterRating).
+        if (UnlockNext()) _rateAfterWin = ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level);
     }
 
     // True when this win unlocked the next level.
@@ -327,37 +350,84 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void ShowWin(string position)
     {
+        if (IsSandbox)
+        {
+            ShowSandboxWin();
+            return;
+        }
         UnlockNextLevel();
         var info = RecordStars();
         var collection = _levelView.EntityManager!.CollectionManager;
         var levels = ServiceLocator.Resolve<ILevelManager>();
         var stars = collection.CollectedStars;
         var wasRewarded = info.rewarded;
+        RewardItem? fullDotReward = null;
         if (!wasRewarded && collection.CollectedDots == collection.TotalDots)
         {
+            // Marked given and credited in one save; the win dialog only shows it.
             info.rewarded = true;
+            // A level without dots is marked at its first win, with no reward to fill up for.
+            fullDotReward = collection.TotalDots > 0 ? FullDotReward(levels) : null;
+            if (fullDotReward is not null) RewardCredit.Credit(fullDotReward);
             StoreLevelInfo(levels, info);
+            ServiceLocator.Resolve<IDataManager>().Flush();
             ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.GotFullDot, 1);
         }
         ReportWin(position);
 
         // A level without rewards has nothing to fill up for.
-        var showReward = !wasRewarded && levels.GetLevelRewards(_level).Count > 0;
+        var showReward = !wasRewarded && collection.TotalDots > 0 && levels.GetLevelRewards(_level).Count > 0;
         var dialog = WinDialog.Create()
             .SetLevel(_level)
             .SetFullDotProgress(collection.TotalDots == 0 ? 1f : collection.CollectedDots / (float)collection.TotalDots)
             .ShowReward(showReward)
             .ShowRewardProgress(showReward)
             .SetStar(stars)
+            .SetEarnedReward(fullDotReward)
             .SetHasNextLevel(HasNextLevel());
-        dialog.onNextLevel = () =>
+        dialog.onNextLevel = () => dialog.OnDidHide(() => AfterRating(() =>
         {
             ShowInterstitialAtScreen(_level, "next_level");
             NextLevel();
-        };
-        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        }));
+        dialog.noChoiceCallback = () => AfterRating(() => GoToHome(_level, "win_home"));
         dialog.openChest = OpenChest;
         ShowDialog(dialog);
+    }
+
+    private void ShowSandboxWin()
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        Log.Info($"Map {levelLabel.Value} won with {collection.CollectedStars} of {collection.TotalStars} stars (a sandbox: nothing is recorded).");
+        var dialog = WinDialog.Create().ForMapFile(levelLabel.Value).SetStar(collection.CollectedStars);
+        dialog.onReplay = RestartLevel;
+        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        ShowDialog(dialog);
+    }
+
+    // The first reward of the level; a coin reward gets the character's coin bonus, in a copy so the table keeps its values.
+    private RewardItem? FullDotReward(ILevelManager levels)
+    {
+        var rewards = levels.GetLevelRewards(_level);
+        if (rewards.Count == 0) return null;
+        var granted = new RewardItem(rewards[0].name, rewards[0].count);
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        if (granted.name == "coin" && characters.GetCurrentCharacter() is { } character)
+            granted.count += (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * granted.count);
+        return granted;
+    }
+
+    // A rating this win asked for comes once the win dialog has gone and before the next level or the menu loads,
+    // with the level still paused beneath it; what the player chose waits for it.
+    private void AfterRating(Action then)
+    {
+        if (!_rateAfterWin)
+        {
+            then();
+            return;
+        }
+        _rateAfterWin = false;
+        SharedDialogs.ShowRate(Canvas, _level, then);
     }
 
     // A better star record is kept and logged; returns the level's record.
@@ -391,6 +461,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     /// </summary>
     private void LeaveAttempt()
     {
+        if (IsSandbox) return;
         if (_levelView.Outcome != LevelResult.Completed)
         {
             ConsumeEnergy();
@@ -411,7 +482,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowFailure(string position)
     {
         Log.Info($"Level {_level} failed.");
-        if (_revived)
+        // A sandbox has no continue to buy: the attempt simply ends.
+        if (_revived || IsSandbox)
         {
             ConsumeEnergy();
             ShowDefeatDialog();
@@ -420,19 +492,49 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         SendPlayEvent(_level, "die", collected: true, position);
         _revived = true;
         var dialog = ContinueDialog.Create().SetLevel(_level);
-        dialog.onContinue = ContinueLevel;
+        _continueOffer = dialog;
+        dialog.onContinue = () =>
+        {
+            if (EndContinueOffer(dialog)) ContinueLevel();
+        };
         dialog.noChoiceCallback = () =>
         {
+            if (!EndContinueOffer(dialog)) return;
             ConsumeEnergy();
             ShowDefeatDialog();
         };
         ShowDialog(dialog);
     }
 
+    // An offer is answered once: by a continue, by running out or being declined, or by the window closing.
+    private bool EndContinueOffer(ContinueDialog offer)
+    {
+        if (_continueOffer != offer) return false;
+        _continueOffer = null;
+        return true;
+    }
+
+    // Closing the window on the continue offer, or in the end delay before it, ends the attempt as declining it does,
+    // or a restart would retry it for free; closed in the end delay after the exit, the win counts.
+    private void OnQuitting()
+    {
+        if (_continueOffer is { } offer)
+        {
+            if (!EndContinueOffer(offer)) return;
+            Log.Info($"The game closed on the continue offer of level {_level}; the attempt ends as declined.");
+            ConsumeEnergy();
+            return;
+        }
+        if (_exited || _levelView.Outcome == LevelResult.Playing || _levelView.Result != LevelResult.Playing) return;
+        Log.Info($"The game closed in the end delay of level {_level}; the attempt ends as it already has.");
+        LeaveAttempt();
+    }
+
     public void ShowDefeatDialog()
     {
         SendPlayEvent(_level, "end", collected: true, GetPlayerPosition());
         var dialog = DefeatDialog.Create().SetLevel(_level);
+        if (IsSandbox) dialog.ForMapFile(levelLabel.Value);
         dialog.onReplay = () =>
         {
             ShowInterstitialAtScreen(_level, "defeat_replay");
@@ -452,6 +554,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void ConsumeEnergy()
     {
+        if (IsSandbox) return;
         var energy = ServiceLocator.Resolve<IEnergyManager>();
         energy.AddEnergy(-energy.GetRequiredEnergy(_level));
     }
@@ -481,6 +584,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void CheckShowTutorial()
     {
+        if (IsSandbox) return;
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
         var texts = tutorials.GetInGameTutorial(_level);
         if (texts.Length == 0) return;
@@ -491,7 +595,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public TutorialController? CreateTutorialController()
     {
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
-        if (tutorials.IsCompletedTutorial(TutorialType.GameController))
+        if (IsSandbox || tutorials.IsCompletedTutorial(TutorialType.GameController))
         {
             ShowTutorial(tutorialDirections.Count);
             return null;
@@ -569,6 +673,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void SendPlayEvent(int level, string result, bool collected, string? position = null)
     {
+        // A map from a file is not a level of the game; its play would be counted as level 1's.
+        if (IsSandbox) return;
         var collection = collected ? _levelView.EntityManager?.CollectionManager : null;
         var stars = collection?.CollectedStars ?? 0;
         var dots = collection is { TotalDots: > 0 } c ? (int)(c.CollectedDots * 100f / c.TotalDots) : 0;
@@ -591,6 +697,11 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var engine = HostEngine.Current;
         if (engine.Scenes.IsRegistered(MainSceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
         else engine.Quit();
+    }
+
+    private void BankCoin()
+    {
+        if (!IsSandbox) ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1);
     }
 
     private static CharacterBoosts CurrentCharacterBoosts()
