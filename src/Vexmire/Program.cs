@@ -141,7 +141,7 @@ if (options.Headless)
     return ExitCodes.DriverCheckFailed;
 }
 
-using var game = new DesktopGame(new DesktopOptions
+using var game = DesktopGame.Open(new DesktopOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = dataDirectory,
@@ -155,7 +155,7 @@ return game.ExitCode;
 // The window opens only to say so, reading and writing nothing in the folder, and closes when the player says.
 void ShowInWindow(string reason)
 {
-    using var notice = new DesktopGame(new DesktopOptions
+    using var notice = DesktopGame.Open(new DesktopOptions
     {
         ContentRoot = contentRoot,
         DataDirectory = dataDirectory,

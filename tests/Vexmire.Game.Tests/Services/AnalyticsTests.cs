@@ -119,10 +119,15 @@ public sealed class AnalyticsTests : IDisposable
         client.LogEvent("play", [KeyValuePair.Create("level", "level_001")]);
         client.LogEvent("rate", []);
 
+        // Each line has an id of its own, never reused, which the analytics service keeps once.
+        var lines = File.ReadAllLines(path);
+        var ids = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "^\\{\"id\":\"([0-9a-f]{32})\",").Groups[1].Value).ToArray();
+        Assert.All(ids, id => Assert.Equal(32, id.Length));
+        Assert.NotEqual(ids[0], ids[1]);
         Assert.Equal(
-            ["{\"name\":\"play\",\"parameters\":{\"level\":\"level_001\"},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}",
-             "{\"name\":\"rate\",\"parameters\":{},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}"],
-            File.ReadAllLines(path));
+            ["{\"id\":\"\",\"name\":\"play\",\"parameters\":{\"level\":\"level_001\"},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}",
+             "{\"id\":\"\",\"name\":\"rate\",\"parameters\":{},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}"],
+            lines.Zip(ids, (line, id) => line.Replace(id, "")));
 
         using var log = new LogCapture();
         var broken = new JsonLinesAnalyticsClient(Path.Combine(folder.Path, "none", "a.jsonl"), TimeProvider.System);

@@ -77,12 +77,15 @@ public class DefaultBoosterManager : ObserverManager<IBoosterObserver>, IBooster
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
         };
 
-        // Every booster starts at level 1, so every table needs that row.
+        // Every booster starts at level 1, so every table needs that row; the Energy booster raises the maximum and
+        // never lowers it below the energy record's own, which is at least 1.
         internal static void Validate(Config config)
         {
             foreach (var type in Enum.GetValues<Booster>())
                 if (config.LevelsOf(type).Count == 0)
                     throw new RecordFormatException($"The record \"{Key}\" has no levels for the booster {type}.");
+            if (config.energy.FindIndex(level => level.value < 0) is var lowering and >= 0)
+                throw new RecordFormatException($"The record \"{Key}\" gives the Energy booster a negative value at level {lowering + 1}.");
         }
     }
 

@@ -97,7 +97,11 @@ public class DefaultChestManager : IChestManager
         await _storeManager.Initialize();
         await _characterManager.Initialize();
         await _notificationManager.Initialize();
-        _config = ConfigRecord.Load<Config>(_configManager, Key, config => config.Validate(_characterManager.GetAllCharacters().Count));
+        _config = ConfigRecord.Load<Config>(_configManager, Key, config =>
+        {
+            Config.Validate(config);
+            Config.ValidateCharacters(config, _characterManager.GetAllCharacters().Count);
+        });
         _lastFreeChestTime = TimeUtils.NotAfter(_dataManager.GetInt(LastFreeChestTimeKey, 0), _timeManager.Now(), LastFreeChestTimeKey);
         return true;
     }
@@ -116,20 +120,24 @@ public class DefaultChestManager : IChestManager
         public int freeChestDuration;
 
         // A draw needs something to draw from, the shop needs its free chest, and a price is paid, never received.
-        // A character is drawn from all but the first, which every player owns, so it takes a second one.
-        internal void Validate(int characters)
+        internal static void Validate(Config config)
         {
-            if (chests.All(c => c.price != 0))
+            if (config.chests.All(c => c.price != 0))
                 throw new RecordFormatException($"The record \"{Key}\" has no free chest (a chest with price 0).");
-            if (chests.Find(c => c.price < 0) is { } paying)
+            if (config.chests.Find(c => c.price < 0) is { } paying)
                 throw new RecordFormatException($"The record \"{Key}\" prices the chest \"{paying.name}\" at {paying.price} coins; a price cannot be negative.");
-            if (chests.Find(c => !CanDraw(c.rewards.Select(r => r.ratio))) is { } empty)
+            if (config.chests.Find(c => !CanDraw(c.rewards.Select(r => r.ratio))) is { } empty)
                 throw new RecordFormatException($"The record \"{Key}\" gives the chest \"{empty.name}\" no reward to draw (no positive ratio, or a negative one).");
-            if (!CanDraw(coinRatios.Select(r => r.ratio)))
+            if (!CanDraw(config.coinRatios.Select(r => r.ratio)))
                 throw new RecordFormatException($"The record \"{Key}\" has no coin ratio to draw (no positive ratio, or a negative one).");
-            if (freeChestDuration < 0)
-                throw new RecordFormatException($"The record \"{Key}\" has a free chest duration of {freeChestDuration} s; it cannot be negative.");
-            if (characters < 2 && chests.Find(c => c.rewards.Any(r => r.name == CharacterReward && r.ratio > 0)) is { } drawing)
+            if (config.freeChestDuration < 0)
+                throw new RecordFormatException($"The record \"{Key}\" has a free chest duration of {config.freeChestDuration} s; it cannot be negative.");
+        }
+
+        // A character is drawn from all but the first, which every player owns, so it takes a second one.
+        internal static void ValidateCharacters(Config config, int characters)
+        {
+            if (characters < 2 && config.chests.Find(c => c.rewards.Any(r => r.name == CharacterReward && r.ratio > 0)) is { } drawing)
                 throw new RecordFormatException($"The chest \"{drawing.name}\" in \"{Key}\" may give a character, but there is no character to give beside the first.");
         }
 

@@ -134,7 +134,7 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         await _configManager.Initialize();
         await _boosterManager.Initialize();
         _boosterManager.AddObserver(Key, this);
-        _config = ConfigRecord.Load<Config>(_configManager, Key, config => config.Validate(_boosterManager));
+        _config = ConfigRecord.Load<Config>(_configManager, Key, Config.Validate);
         _defaultData ??= JsonRecord.ToJson(new Data { energy = GetMaxEnergy(), lastTime = _timeManager.Now() });
         _data = StoredRecord.Load<Data>(_dataManager, Key, _defaultData);
         _data.lastTime = TimeUtils.NotAfter(_data.lastTime, _timeManager.Now(), Key + ".lastTime");
@@ -153,19 +153,18 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         public int requiredEnergy;
         public int priceFullEnergy;
 
-        // The refill arithmetic divides by the period; a maximum below 1 (at any Energy booster level) or a level
-        // cost above it would lock every level, and a negative price would pay the player for a refill.
-        internal void Validate(IBoosterManager boosters)
+        // The refill arithmetic divides by the period; a maximum below 1 or a level cost above it would lock every
+        // level, and a negative price would pay the player for a refill. (The Energy booster only ever adds.)
+        internal static void Validate(Config config)
         {
-            if (duration < 1)
-                throw new RecordFormatException($"The record \"{Key}\" has a refill duration of {duration} s; it must be at least 1.");
-            var lowest = Enumerable.Range(1, boosters.GetMaxUpgrade(Booster.Energy)).Min(level => maxEnergy + (int)boosters.GetBoosterInfo(Booster.Energy, level).value);
-            if (lowest < 1)
-                throw new RecordFormatException($"The record \"{Key}\" gives a maximum energy of {lowest}; it must be at least 1.");
-            if (requiredEnergy < 0 || requiredEnergy > lowest)
-                throw new RecordFormatException($"The record \"{Key}\" asks {requiredEnergy} energy for a level; it must lie between 0 and the maximum, {lowest}.");
-            if (priceFullEnergy < 0)
-                throw new RecordFormatException($"The record \"{Key}\" prices a refill at {priceFullEnergy} coins; it cannot be negative.");
+            if (config.duration < 1)
+                throw new RecordFormatException($"The record \"{Key}\" has a refill duration of {config.duration} s; it must be at least 1.");
+            if (config.maxEnergy < 1)
+                throw new RecordFormatException($"The record \"{Key}\" gives a maximum energy of {config.maxEnergy}; it must be at least 1.");
+            if (config.requiredEnergy < 0 || config.requiredEnergy > config.maxEnergy)
+                throw new RecordFormatException($"The record \"{Key}\" asks {config.requiredEnergy} energy for a level; it must lie between 0 and the maximum, {config.maxEnergy}.");
+            if (config.priceFullEnergy < 0)
+                throw new RecordFormatException($"The record \"{Key}\" prices a refill at {config.priceFullEnergy} coins; it cannot be negative.");
         }
     }
 

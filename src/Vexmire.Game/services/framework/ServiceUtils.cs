@@ -15,6 +15,7 @@ namespace Game.Utils;
 public static class ServiceUtils
 {
     private static Task? _initializationTask;
+    private static AnalyticsUploader? _analyticsUploader;
 
     public static Task Initialize() => _initializationTask ??= StartUp(AppSettings.Current, remote: true);
 
@@ -52,6 +53,8 @@ public static class ServiceUtils
     internal static void Reset()
     {
         _initializationTask = null;
+        _analyticsUploader?.Dispose();
+        _analyticsUploader = null;
         ServiceLocator.Reset();
         AppSettings.Reset();
         GameConfig.Reset();
@@ -98,6 +101,9 @@ public static class ServiceUtils
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
         Game.UI.FeedbackOutbox.SendKeptIfAddressed();
+        // Sending starts once the game is up, so it never competes with start-up.
+        _analyticsUploader = services.AnalyticsUploader;
+        _analyticsUploader?.Start();
     }
 
     /// <summary>
@@ -131,6 +137,8 @@ public static class ServiceUtils
         var levelManager = new DefaultLevelManager(dataManager, configManager);
         var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
+        var analyticsUploader = AnalyticsUploader.FromSettings(settings, DataFile(settings, "analyticsFile"), DataFile(settings, "analyticsUploadFile"), clock,
+            () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
         var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager);
         var iapManager = CreateIapManager(storeManager, CreateBillingClient(settings, clock), clock);
         var notificationManager = new DefaultNotificationManager(configManager, dataManager, analyticsManager,
@@ -147,7 +155,7 @@ public static class ServiceUtils
             energyManager, characterManager, iapManager, notificationManager, chestManager, boosterManager, loggerManager, missionManager,
             levelManager, gameManager, tutorialManager,
         ];
-        return new StartUpServices(list, storage, remoteClient, characterManager, storeManager, energyManager);
+        return new StartUpServices(list, storage, remoteClient, characterManager, storeManager, energyManager, analyticsUploader);
     }
 
     private static AdNetworkClients CreateAdNetworks(AppSettings settings, TimeProvider clock)
@@ -165,5 +173,5 @@ public static class ServiceUtils
     private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.Engine.Current.DataDirectory);
 
     private sealed record StartUpServices(IReadOnlyList<IService> List, LocalDataStorage Storage, HttpRemoteConfigClient Remote,
-        ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy);
+        ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy, AnalyticsUploader? AnalyticsUploader);
 }

@@ -143,7 +143,7 @@ public sealed class DevLevelScene : Component
         var input = new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
-        var aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
+        var aspect = () => CanvasScaler.ViewAspect(engine.ScreenSize);
         _follow.RemoveAllTargets();
         _levelView.LoadLevel(new Engine.Parser.TileMap(_map!), new DefaultController(input), new ProCamera(_follow, _camera, aspect));
     }
