@@ -72,6 +72,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         {
             ContentRoot = _options.ContentRoot,
             DataDirectory = _options.DataDirectory,
+            UsesSaves = _options.UsesSaves,
             Audio = MonoGameAudioDevice.CreateOrSilent(() => clock),
             ScreenSize = new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
         });

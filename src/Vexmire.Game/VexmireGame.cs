@@ -16,13 +16,25 @@ public static class VexmireGame
     {
         engine.Scenes.Register(FirstScene, scene =>
         {
-            TitleScreenLayout.Build(scene);
-            scene.Create("Splash").AddComponent<SplashScene>();
+            var canvas = TitleScreenLayout.Build(scene);
+            scene.Create("Splash").AddComponent(new SplashScene { message = TitleMessage.Build(canvas.Transform) });
         });
         InstallLevels(engine);
         InstallScreens(engine);
+        SaveProblemNotice.Install(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
+    }
+
+    public const string FolderInUseScene = "FolderInUse";
+    public const string FolderInUseHeading = "This data folder is in use";
+
+    /// <summary>In place of the game: the title screen saying why the game cannot start here, with a button that closes it.</summary>
+    public static void InstallFolderInUse(Foundation.Hosting.Engine engine, string reason)
+    {
+        engine.Scenes.Register(FolderInUseScene, scene =>
+            TitleMessage.Build(TitleScreenLayout.Build(scene).Transform).Show(FolderInUseHeading, reason, ("Close", engine.Quit)));
+        engine.Scenes.Load(FolderInUseScene);
     }
 
     /// <summary>What playing a level needs: level maps and the entity templates.</summary>

@@ -86,11 +86,17 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
 
     public virtual Task<bool> Initialize() => _initializationTask ??= InitializeImpl();
 
-    private bool DayChanged() => _timeManager.DateNow() - _lastMissionDate > LastSecondOfDay;
+    // A mission drawn "later than today" (the clock set back) counts as drawn today.
+    private bool DayChanged()
+    {
+        var today = _timeManager.DateNow();
+        return (long)today - Math.Min(_lastMissionDate, today) > LastSecondOfDay;
+    }
 
     private void LoadMission()
     {
-        _lastMissionDate = _dataManager.GetInt(LastMissionDateKey, _timeManager.DateNow());
+        var today = _timeManager.DateNow();
+        _lastMissionDate = Game.Utils.TimeUtils.NotAfter(_dataManager.GetInt(LastMissionDateKey, today), today, LastMissionDateKey);
         if (!DayChanged() && ReadStoredMission() is { } stored)
         {
             _currentMission = stored;
