@@ -1,6 +1,6 @@
 using Engine.Parser;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.MonoGame;
 using Foundation.Storage;
 using Vexmire;
@@ -113,10 +113,10 @@ catch (DataFolderInUseException e)
 }
 using var heldLock = folderLock;
 
-using var logFile = new FileLogSink(Path.Combine(dataDirectory, Foundation.Hosting.Engine.LogFileName));
+using var logFile = new FileLogSink(Path.Combine(dataDirectory, Foundation.Hosting.GameEngine.LogFileName));
 Log.Info($"Data folder: {LogText.Escape(dataDirectory)}");
 
-void Install(Foundation.Hosting.Engine engine)
+void Install(Foundation.Hosting.GameEngine engine)
 {
     VexmireGame.Install(engine);
     if (options.LevelFile is { } map) LevelScene.OpenFile(map);

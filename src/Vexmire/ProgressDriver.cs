@@ -62,7 +62,7 @@ public sealed class ProgressDriver
             return Failure is null;
         }
         // A change is acknowledged only once it is on disk; while saving fails (a full disk) the driver waits.
-        if (Foundation.Hosting.Engine.Current.Preferences.IsDirty) return Failure is null;
+        if (Foundation.Hosting.GameEngine.Current.Preferences.IsDirty) return Failure is null;
         if (_pending is not null) _journal.Append(_pending);
         _acknowledged = _pending ?? _acknowledged;
         _pending = Apply(_acknowledged);
@@ -153,7 +153,7 @@ public sealed class ProgressDriver
 
     // The player's yes to the sandbox store's question, once its button takes it.
     private static void AnswerTheStore() =>
-        Foundation.Hosting.Engine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
+        Foundation.Hosting.GameEngine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
 
     private Character NextCharacter(string current)
     {

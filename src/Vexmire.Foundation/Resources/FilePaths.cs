@@ -1,4 +1,4 @@
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>Where a path really leads, links followed, and whether it stays inside a folder.</summary>
 public static class FilePaths

@@ -81,7 +81,7 @@ public class BoundedInputTests(ITestOutputHelper output)
     public void A_save_file_past_the_cap_is_moved_aside_whole_and_the_game_starts_afresh()
     {
         using var data = new TempDirectory();
-        var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+        var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
         using (var huge = new StreamWriter(save))
         {
             huge.Write("{\"ints\":{},\"floats\":{},\"strings\":{\"junk\":\"");
@@ -101,7 +101,7 @@ public class BoundedInputTests(ITestOutputHelper output)
     public void One_bad_value_in_the_save_loses_only_its_own_key()
     {
         using var data = new TempDirectory();
-        var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+        var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
         File.WriteAllText(save, """
             {"ints":{"last_free_chest_time":9223372036854775808,"firebase_remote_config_timestamp":"soon","last_mission_date":[1,2]},
              "floats":{},

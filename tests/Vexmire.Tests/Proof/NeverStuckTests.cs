@@ -25,7 +25,7 @@ public class NeverStuckTests
         using var sample = new TempDirectory();
         var (made, madeOutput) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", sample.Path, "--drive", "18", "--journal", sample.File("j.txt"), "--frames", "240"]), Limit);
         Assert.True(made == 0, madeOutput);
-        var save = new PreferenceStore(sample.File(Foundation.Hosting.Engine.PreferenceFileName));
+        var save = new PreferenceStore(sample.File(Foundation.Hosting.GameEngine.PreferenceFileName));
         var records = JObject.Parse(File.ReadAllText(save.FilePath));
         // Every number in the save: the plain ones, and every number inside a stored record.
         var numbers = records["ints"]!.Children<JProperty>().Select(p => (Key: p.Name, Path: ""))
@@ -46,7 +46,7 @@ public class NeverStuckTests
         cases.AsParallel().WithDegreeOfParallelism(4).ForAll(odd =>
         {
             using var data = new TempDirectory();
-            var damaged = new PreferenceStore(data.File(Foundation.Hosting.Engine.PreferenceFileName));
+            var damaged = new PreferenceStore(data.File(Foundation.Hosting.GameEngine.PreferenceFileName));
             foreach (var p in records["strings"]!.Children<JProperty>()) damaged.SetString(p.Name, p.Value.Value<string>()!);
             foreach (var p in records["ints"]!.Children<JProperty>()) damaged.SetInt(p.Name, p.Value.Value<int>());
             if (odd.Path == "") damaged.SetInt(odd.Key, (int)odd.Value);
@@ -81,7 +81,7 @@ public class NeverStuckTests
     public void A_remote_set_that_breaks_a_manager_is_refused_or_dropped_and_no_later_start_is_stuck(string key, string value, string said)
     {
         using var data = new TempDirectory();
-        var save = new PreferenceStore(data.File(Foundation.Hosting.Engine.PreferenceFileName));
+        var save = new PreferenceStore(data.File(Foundation.Hosting.GameEngine.PreferenceFileName));
         save.SetString("tutorial_manager", TutorialDone);
         save.SetString("booster_manager", "{\"shield\":4,\"coinBonus\":4,\"coinAddicted\":4,\"energy\":4}");
         save.Save();
@@ -113,7 +113,7 @@ public class NeverStuckTests
     public void A_setting_that_cannot_be_used_gives_way_to_the_shipped_one_naming_it(string setting, string value)
     {
         using var data = new TempDirectory();
-        var save = new PreferenceStore(data.File(Foundation.Hosting.Engine.PreferenceFileName));
+        var save = new PreferenceStore(data.File(Foundation.Hosting.GameEngine.PreferenceFileName));
         save.SetString("tutorial_manager", TutorialDone);
         save.Save();
         File.WriteAllText(data.File("settings.json"), $"{{ \"{setting}\": {value}, \"remoteConfigUrl\": \"http://127.0.0.1:9/config\" }}");

@@ -21,7 +21,7 @@ public class OneGamePerFolderTests
     {
         using var data = new TempDirectory();
         var journal = data.File("journal.txt");
-        var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+        var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
         var random = new Random(1803);
         using var stop = new CancellationTokenSource();
         var badReads = new List<string>();
@@ -73,7 +73,7 @@ public class OneGamePerFolderTests
     {
         using var display = new VirtualDisplay();
         using var data = new TempDirectory();
-        File.WriteAllText(data.File(Foundation.Hosting.Engine.PreferenceFileName), "{\"ints\":{\"bad\":\"x\"},\"floats\":{},\"strings\":{}}");
+        File.WriteAllText(data.File(Foundation.Hosting.GameEngine.PreferenceFileName), "{\"ints\":{\"bad\":\"x\"},\"floats\":{},\"strings\":{}}");
         // This test holds the folder, as a running game would.
         using var held = Foundation.Storage.DataFolderLock.Acquire(data.Path);
         var before = Snapshot(data.Path);

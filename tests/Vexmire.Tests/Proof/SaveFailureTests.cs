@@ -24,7 +24,7 @@ public class SaveFailureTests
         using var mounts = new Mounts();
         mounts.Tmpfs(data, "1m");
         var journal = root.File("journal.txt");
-        var save = Path.Combine(data, Foundation.Hosting.Engine.PreferenceFileName);
+        var save = Path.Combine(data, Foundation.Hosting.GameEngine.PreferenceFileName);
 
         using (var game = new RunningGame(Driver(data, journal)))
         {
@@ -73,7 +73,7 @@ public class SaveFailureTests
         using var data = new TempDirectory();
         var (made, madeOutput) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", data.Path, "--frames", "120"]), Limit);
         Assert.True(made == 0, madeOutput);
-        var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+        var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
         var before = File.ReadAllBytes(save);
         using var mounts = new Mounts();
         mounts.ReadOnly(data.Path);
@@ -92,7 +92,7 @@ public class SaveFailureTests
         // A folder where the file should be: root cannot read it as a file either.
         using (var data = new TempDirectory())
         {
-            var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+            var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
             Directory.CreateDirectory(save);
             File.WriteAllText(Path.Combine(save, "kept"), "progress");
 
@@ -111,7 +111,7 @@ public class SaveFailureTests
         {
             var (made, madeOutput) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", data.Path, "--frames", "120"]), Limit);
             Assert.True(made == 0, madeOutput);
-            var save = data.File(Foundation.Hosting.Engine.PreferenceFileName);
+            var save = data.File(Foundation.Hosting.GameEngine.PreferenceFileName);
             File.SetUnixFileMode(save, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             File.SetUnixFileMode(data.Path, (UnixFileMode)0x1FF);
             var before = File.ReadAllBytes(save);

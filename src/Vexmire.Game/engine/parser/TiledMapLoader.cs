@@ -1,6 +1,6 @@
 using System.IO.Compression;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;

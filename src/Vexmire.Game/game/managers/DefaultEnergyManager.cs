@@ -24,7 +24,7 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
     private RepeatingTimer? _refillTimer;
 
     public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager)
-        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.Engine.Current.Time, new AnalyticsItemFlow()) { }
+        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.GameEngine.Current.Time, new AnalyticsItemFlow()) { }
 
     /// <param name="clock">Drives the per-second refill step.</param>
     /// <param name="flow">Hears every energy gained and spent.</param>

@@ -30,7 +30,7 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
 
     public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,
         IStoreManager storeManager)
-        : this(dataManager, timeManager, configManager, loggerManager, storeManager, Foundation.Hosting.Engine.Current.Time, Random.Shared) { }
+        : this(dataManager, timeManager, configManager, loggerManager, storeManager, Foundation.Hosting.GameEngine.Current.Time, Random.Shared) { }
 
     /// <param name="clock">Drives the per-second day check.</param>
     public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,

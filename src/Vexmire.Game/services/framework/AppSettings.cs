@@ -34,7 +34,7 @@ public sealed class AppSettings
 
     /// <summary>The running game's settings, read once from the engine's folders and this process's command line.</summary>
     public static AppSettings Current =>
-        _current ??= Load(Foundation.Hosting.Engine.Current.ContentRoot, Foundation.Hosting.Engine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
+        _current ??= Load(Foundation.Hosting.GameEngine.Current.ContentRoot, Foundation.Hosting.GameEngine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
 
     /// <summary>Forgets the loaded settings, so that tests start from fresh files.</summary>
     internal static void Reset() => _current = null;
@@ -127,7 +127,7 @@ public sealed class AppSettings
 
     private static readonly string[] OwnFiles =
     [
-        Foundation.Hosting.Engine.PreferenceFileName, Foundation.Hosting.Engine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
+        Foundation.Hosting.GameEngine.PreferenceFileName, Foundation.Hosting.GameEngine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
     ];
 
     private static bool IsFreeFileName(string text) =>

@@ -9,7 +9,7 @@ public sealed class LocalDataStorage : IDataStorage
     private readonly PreferenceStore _preferences;
     private bool _closed;
 
-    public LocalDataStorage() : this(Foundation.Hosting.Engine.Current.Preferences) { }
+    public LocalDataStorage() : this(Foundation.Hosting.GameEngine.Current.Preferences) { }
 
     public LocalDataStorage(PreferenceStore preferences) => _preferences = preferences;
 

@@ -27,7 +27,7 @@ public static class ServiceUtils
     {
         if (_initializationTask is not { IsCompleted: true, IsCompletedSuccessfully: false })
             throw new InvalidOperationException("Start-up has not failed; there is nothing to start again.");
-        var shipped = AppSettings.LoadShipped(Foundation.Hosting.Engine.Current.ContentRoot);
+        var shipped = AppSettings.LoadShipped(Foundation.Hosting.GameEngine.Current.ContentRoot);
         AppSettings.Use(shipped);
         GameConfig.Reset();
         return _initializationTask = StartUp(shipped, remote: false);
@@ -121,13 +121,13 @@ public static class ServiceUtils
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
     private static StartUpServices BuildServices(AppSettings settings, bool remote)
     {
-        var clock = Foundation.Hosting.Engine.Current.Time;
+        var clock = Foundation.Hosting.GameEngine.Current.Time;
         var storage = new LocalDataStorage();
         var dataManager = new DefaultDataManager(storage);
         var timeManager = new DefaultTimeManager();
         var audioManager = new DefaultAudioManager(dataManager);
         var functionLogger = new DefaultFunctionLogger();
-        var remoteClient = remote ? HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.Engine.Current.DataDirectory, clock) : HttpRemoteConfigClient.Offline(clock);
+        var remoteClient = remote ? HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.GameEngine.Current.DataDirectory, clock) : HttpRemoteConfigClient.Offline(clock);
         var firebaseManager = new FirebaseManager(remoteClient);
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
@@ -170,7 +170,7 @@ public static class ServiceUtils
             DataFile(settings, "billingLedgerFile"), clock,
             TimeSpan.FromSeconds(settings.Get<double>("sandboxStoreAnswerSeconds", s => double.IsFinite(s) && s is >= 0 and <= 60, "a number of seconds from 0 to 60")));
 
-    private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.Engine.Current.DataDirectory);
+    private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.GameEngine.Current.DataDirectory);
 
     private sealed record StartUpServices(IReadOnlyList<IService> List, LocalDataStorage Storage, HttpRemoteConfigClient Remote,
         ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy, AnalyticsUploader? AnalyticsUploader);

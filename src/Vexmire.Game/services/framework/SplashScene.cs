@@ -26,13 +26,13 @@ public sealed class SplashScene : Component
 
     protected override void Awake()
     {
-        Foundation.Hosting.Engine.Current.TargetFrameRate = 60;
-        Foundation.Hosting.Engine.Current.MultiTouchEnabled = false;
+        Foundation.Hosting.GameEngine.Current.TargetFrameRate = 60;
+        Foundation.Hosting.GameEngine.Current.MultiTouchEnabled = false;
     }
 
     protected override void Update()
     {
-        if (!Foundation.Hosting.Engine.Current.IsSplashFinished) return;
+        if (!Foundation.Hosting.GameEngine.Current.IsSplashFinished) return;
         var startUp = ServiceUtils.Initialize();
         if (!startUp.IsCompleted) return;
         Enabled = false;
@@ -48,8 +48,8 @@ public sealed class SplashScene : Component
     private void ShowFailure(Exception error)
     {
         if (message is null) return;
-        var quit = (QuitLabel, (Action)Foundation.Hosting.Engine.Current.Quit);
-        var log = Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, Foundation.Hosting.Engine.LogFileName);
+        var quit = (QuitLabel, (Action)Foundation.Hosting.GameEngine.Current.Quit);
+        var log = Path.Combine(Foundation.Hosting.GameEngine.Current.DataDirectory, Foundation.Hosting.GameEngine.LogFileName);
         if (_triedShipped)
         {
             message.Show(FailedHeading, $"{error.Message}\n\nIt failed on the shipped settings too. The log has the details: {log}", null, quit);
@@ -73,7 +73,7 @@ public sealed class SplashScene : Component
         if (Scene.Level.LevelScene.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
-        if (!Foundation.Hosting.Engine.Current.Scenes.IsRegistered(target))
+        if (!Foundation.Hosting.GameEngine.Current.Scenes.IsRegistered(target))
         {
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;

@@ -22,7 +22,7 @@ public sealed class SaveProblemNotice : Foundation.Scenes.Component
     private string? _shown;
 
     /// <summary>Lays the notice over every scene of <paramref name="engine"/>, watching its preference file.</summary>
-    public static SaveProblemNotice Install(Foundation.Hosting.Engine engine)
+    public static SaveProblemNotice Install(Foundation.Hosting.GameEngine engine)
     {
         var canvas = engine.Scenes.Persistent.Create(ObjectName);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });

@@ -3,12 +3,12 @@ using Foundation.Audio;
 using Foundation.Input;
 using Foundation.Logging;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.Storage;
 using Foundation.Threading;
 using Foundation.Timing;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 
 namespace Foundation.Hosting;
@@ -18,12 +18,12 @@ namespace Foundation.Hosting;
 /// continuations, deliver taps to the UI, start and update components, play tweens, late updates,
 /// then swap in a requested scene and save changed preferences. Drawing is collected separately.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
     public const string PreferenceFileName = "preferences.json";
     public const string LogFileName = "vexmire.log";
 
-    private static Engine? _current;
+    private static GameEngine? _current;
     private readonly RunnableList _running = new(ComponentRoles.Runs);
     private readonly RunnableList _showing = new(ComponentRoles.Shows);
     private readonly List<Camera> _cameras = new();
@@ -32,7 +32,7 @@ public sealed class Engine
     private Vector2 _screenSize;
     private bool _screenResized;
 
-    public Engine(EngineOptions options)
+    public GameEngine(EngineOptions options)
     {
         ContentRoot = options.ContentRoot;
         DataDirectory = Path.GetFullPath(options.DataDirectory);
@@ -47,7 +47,7 @@ public sealed class Engine
     }
 
     /// <summary>The running engine; one per process at a time.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current is not null;
 
     public string ContentRoot { get; }
@@ -107,8 +107,8 @@ public sealed class Engine
     public void MakeCurrent()
     {
         _current = this;
-        Foundation.Resources.Resources.Store = Resources;
-        Foundation.Tweens.Tweens.Runner = Tweens;
+        Foundation.Content.Resources.Store = Resources;
+        Foundation.Tweening.Tweens.Runner = Tweens;
     }
 
     public void Quit()
