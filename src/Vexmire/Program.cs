@@ -1,4 +1,5 @@
 using Engine.Parser;
+using Foundation.Hosting;
 using Foundation.Logging;
 using Foundation.Content;
 using Foundation.MonoGame;
@@ -135,7 +136,12 @@ if (options.Headless)
             return ExitCodes.Unusable;
         }
     }
-    new HeadlessRunner(contentRoot, dataDirectory).Run(Install, options.FrameLimit, driver is null ? null : driver.AfterFrame);
+    var host = new HeadlessHost(contentRoot, dataDirectory, engine =>
+    {
+        engine.UnhandledException = Log.Exception;
+        Install(engine);
+    }, TimeProvider.System);
+    host.Run(options.FrameLimit, driver is null ? null : driver.AfterFrame);
     if (driver?.Failure is not { } failure) return ExitCodes.Done;
     Log.Error($"Driver: {failure}");
     return ExitCodes.DriverCheckFailed;

@@ -1,23 +1,30 @@
+using System.Diagnostics;
 using System.Numerics;
 using Foundation.Audio;
 using Foundation.Input;
 using Foundation.Rendering;
+using Foundation.Timing;
 using Foundation.UI;
-using Microsoft.Extensions.Time.Testing;
 
 namespace Foundation.Hosting;
 
 /// <summary>
-/// The frame loop with no window, on virtual time: tests and tools run frames, feed touches and keys,
-/// and press buttons by object name. Each frame moves the clock by <see cref="FrameTime"/>.
+/// The frame loop with no window. On a <see cref="VirtualTimeProvider"/> (the default) each frame moves the clock by
+/// <see cref="FrameTime"/> and nothing waits: tests and tools run frames, feed touches and keys, and press buttons
+/// by object name. On any other clock (the system's, for <c>--headless</c>) the frames keep pace with it.
 /// </summary>
 public sealed class HeadlessHost
 {
     public static readonly DateTimeOffset DefaultStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
 
-    public HeadlessHost(string contentRoot, string dataDirectory, Action<GameEngine>? install = null, DateTimeOffset? start = null, Vector2? screenSize = null)
+    private readonly VirtualTimeProvider? _virtualTime;
+    private readonly Stopwatch _realTime = new();
+    private long _framesRun;
+
+    public HeadlessHost(string contentRoot, string dataDirectory, Action<GameEngine>? install = null, TimeProvider? time = null, Vector2? screenSize = null)
     {
-        Time = new FakeTimeProvider(start ?? DefaultStart);
+        Time = time ?? new VirtualTimeProvider(DefaultStart);
+        _virtualTime = Time as VirtualTimeProvider;
         var clockTime = 0.0;
         Audio = new SilentAudioDevice(() => clockTime);
         Engine = new GameEngine(new EngineOptions
@@ -30,23 +37,45 @@ public sealed class HeadlessHost
         });
         _clockTime = () => clockTime = Engine.Clock.Time;
         install?.Invoke(Engine);
+        _realTime.Start();
     }
 
     private readonly Action _clockTime;
 
     public GameEngine Engine { get; }
-    public FakeTimeProvider Time { get; }
+    public TimeProvider Time { get; }
     public SilentAudioDevice Audio { get; }
     public TimeSpan FrameTime { get; set; } = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
     public RenderQueue? LastFrame { get; private set; }
     public InputState Input => Engine.Input;
 
-    public void RunFrame()
+    /// <param name="draw">False skips gathering the draw lists, for tools that never look at the picture.</param>
+    public void RunFrame(bool draw = true)
     {
-        Time.Advance(FrameTime);
+        _virtualTime?.Advance(FrameTime);
         Engine.RunFrame(FrameTime);
         _clockTime();
-        LastFrame = Engine.CollectFrame();
+        if (draw) LastFrame = Engine.CollectFrame();
+        KeepPace();
+    }
+
+    /// <summary>Runs until the game quits, <paramref name="frameLimit"/> frames have run, or <paramref name="afterFrame"/> returns false; then quits.</summary>
+    public void Run(int? frameLimit = null, Func<bool>? afterFrame = null)
+    {
+        for (var frame = 1; !Engine.QuitRequested && (frameLimit is not { } limit || frame <= limit); frame++)
+        {
+            RunFrame();
+            if (afterFrame?.Invoke() == false) break;
+        }
+        Engine.Quit();
+    }
+
+    // On a real clock a frame that finished early waits for its time; virtual time has already moved.
+    private void KeepPace()
+    {
+        if (_virtualTime is not null) return;
+        var ahead = FrameTime * ++_framesRun - _realTime.Elapsed;
+        if (ahead > TimeSpan.Zero) Thread.Sleep(ahead);
     }
 
     public void RunFrames(int count)

@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using Foundation.Storage;
+using Foundation.Timing;
 using Vexmire.TestSupport;
 
 namespace Vexmire.FoundationTests;
@@ -98,7 +99,7 @@ public class PreferenceStoreTests
         var path = dir.File("prefs.json");
         File.WriteAllText(path, content);
 
-        var store = new PreferenceStore(path, new Microsoft.Extensions.Time.Testing.FakeTimeProvider(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero)));
+        var store = new PreferenceStore(path, new VirtualTimeProvider(new DateTimeOffset(2026, 3, 4, 5, 6, 7, TimeSpan.Zero)));
 
         Assert.False(store.HasKey("coins"));
         Assert.False(File.Exists(path));
@@ -138,7 +139,7 @@ public class PreferenceStoreTests
     public void A_failed_save_keeps_the_values_reports_once_and_is_tried_again_a_second_later()
     {
         using var dir = new TempDirectory();
-        var time = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var time = new VirtualTimeProvider(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
         var path = dir.File("prefs.json");
         var store = new PreferenceStore(path, time);
         store.SetInt("coins", 1);

@@ -1,4 +1,5 @@
 using Foundation.Hosting;
+using Foundation.Timing;
 using Game.Manager;
 using Game.Utils;
 using Talmor.Manager;
@@ -10,6 +11,7 @@ namespace Vexmire.Game.Tests.Services;
 public sealed class AdsManagerTests : IDisposable
 {
     private readonly TempDirectory _folder = new();
+    private readonly VirtualTimeProvider _time = new(HeadlessHost.DefaultStart);
     private readonly HeadlessHost _host;
     private readonly DefaultDataManager _data = new(new SessionDataStorage());
     private readonly RemoteValues _config = new();
@@ -19,7 +21,7 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
-        _host = new HeadlessHost(RepoPaths.Content, _folder.Path);
+        _host = new HeadlessHost(RepoPaths.Content, _folder.Path, time: _time);
         _store = ManagerFixture.Initialized(ServiceUtils.CreateStoreManager(_data));
         _levels = ManagerFixture.Initialized(new DefaultLevelManager(_data, _config));
     }
@@ -87,7 +89,7 @@ public sealed class AdsManagerTests : IDisposable
         var allowed = new List<bool>();
         foreach (var wait in new[] { 0, 30, 40, 30 })
         {
-            _host.Time.Advance(TimeSpan.FromSeconds(wait));
+            _time.Advance(TimeSpan.FromSeconds(wait));
             var refused = ads.CheckLimitInterstitial();
             allowed.Add(!refused);
             if (refused) continue;
@@ -197,7 +199,7 @@ public sealed class AdsManagerTests : IDisposable
         _host.Engine.Context.BindToCurrentThread();
         var simulated = new SimulatedAdsManager(_host.Time);
         var video = simulated.ShowRewardVideo();
-        _host.Time.Advance(TimeSpan.FromMilliseconds(999));
+        _time.Advance(TimeSpan.FromMilliseconds(999));
         Assert.False(video.IsCompleted);
 
         Assert.True(simulated.HasInterstitialAd() && simulated.HasRewardVideo() && !simulated.CheckLimitInterstitial());

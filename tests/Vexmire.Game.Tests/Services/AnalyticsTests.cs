@@ -114,7 +114,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         using var folder = new TempDirectory();
         var path = Path.Combine(folder.Path, "analytics.jsonl");
-        var client = new JsonLinesAnalyticsClient(path, new Microsoft.Extensions.Time.Testing.FakeTimeProvider(Foundation.Hosting.HeadlessHost.DefaultStart));
+        var client = new JsonLinesAnalyticsClient(path, new Foundation.Timing.VirtualTimeProvider(Foundation.Hosting.HeadlessHost.DefaultStart));
 
         client.LogEvent("play", [KeyValuePair.Create("level", "level_001")]);
         client.LogEvent("rate", []);

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using Foundation.Hosting;
 using Foundation.Threading;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Newtonsoft.Json.Linq;
 using Talmor.Manager;
 using Talmor.Utils;
@@ -15,7 +15,7 @@ public sealed class AnalyticsUploaderTests : IDisposable
     private static readonly TimeSpan Interval = TimeSpan.FromSeconds(30);
 
     private readonly TempDirectory _dir = new();
-    private readonly FakeTimeProvider _time = new(HeadlessHost.DefaultStart);
+    private readonly VirtualTimeProvider _time = new(HeadlessHost.DefaultStart);
     private readonly FrameSynchronizationContext _frame = new();
     private readonly AnalyticsService _service = new();
     private readonly List<AnalyticsUploader> _uploaders = new();

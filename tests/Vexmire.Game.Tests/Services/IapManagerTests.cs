@@ -1,7 +1,7 @@
 using Foundation.Hosting;
 using Foundation.Logging;
 using Game.Utils;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 using Vexmire.Game.Tests.Support;
 using Vexmire.TestSupport;
@@ -33,7 +33,7 @@ public sealed class IapManagerTests : IDisposable
     [Fact]
     public async Task No_answer_within_three_seconds_keeps_purchases_off_for_the_run_even_after_a_late_success()
     {
-        var time = new FakeTimeProvider(HeadlessHost.DefaultStart);
+        var time = new VirtualTimeProvider(HeadlessHost.DefaultStart);
         var billing = new SilentBilling();
         var iap = new DefaultIapManager(Products, billing, time);
 

@@ -2,7 +2,7 @@ using Foundation.Hosting;
 using Foundation.Logging;
 using Foundation.Content;
 using Game.Manager;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 using Talmor.Utils;
 using Vexmire.Game.Tests.Support;
@@ -15,7 +15,7 @@ public sealed class RemoteConfigTests : IDisposable
     private const string Served = "{ \"energy_manager\": { \"maxEnergy\": 9, \"duration\": 60, \"requiredEnergy\": 2, \"priceFullEnergy\": 10 }, \"ratio\": 2.9, \"loss\": -2.9, \"name\": \"x\" }";
 
     private readonly TempDirectory _dir = new();
-    private readonly FakeTimeProvider _time = new(HeadlessHost.DefaultStart);
+    private readonly VirtualTimeProvider _time = new(HeadlessHost.DefaultStart);
     private readonly DefaultDataManager _data = new(new SessionDataStorage());
 
     public RemoteConfigTests() => Resources.Store = new ResourceStore(RepoPaths.Content);

@@ -1,7 +1,7 @@
 using Foundation.Hosting;
 using Foundation.Logging;
 using Game.Utils;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 using Talmor.Utils;
 using Vexmire.Game.Tests.Support;
@@ -31,7 +31,7 @@ public class TimeAndLoggingTests
     {
         var local = TimeZoneInfo.FindSystemTimeZoneById(zone);
         var halfPastMidnight = new DateTimeOffset(2026, 3, 2, 0, 0, 30, local.GetUtcOffset(new DateTime(2026, 3, 2)));
-        var time = new FakeTimeProvider(halfPastMidnight.ToUniversalTime());
+        var time = new VirtualTimeProvider(halfPastMidnight.ToUniversalTime());
         time.SetLocalTimeZone(local);
         var clock = new DefaultTimeManager(time);
 

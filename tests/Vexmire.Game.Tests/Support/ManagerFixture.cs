@@ -1,7 +1,7 @@
 using Foundation.Hosting;
 using Foundation.Content;
 using Game.Manager;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 using Vexmire.TestSupport;
 
@@ -13,9 +13,9 @@ namespace Vexmire.Game.Tests.Support;
 /// </summary>
 internal sealed class ManagerFixture
 {
-    public ManagerFixture() : this(new SessionDataStorage(), new FakeTimeProvider(HeadlessHost.DefaultStart)) { }
+    public ManagerFixture() : this(new SessionDataStorage(), new VirtualTimeProvider(HeadlessHost.DefaultStart)) { }
 
-    private ManagerFixture(SessionDataStorage storage, FakeTimeProvider time)
+    private ManagerFixture(SessionDataStorage storage, VirtualTimeProvider time)
     {
         Resources.Store = new ResourceStore(RepoPaths.Content);
         Storage = storage;
@@ -25,7 +25,7 @@ internal sealed class ManagerFixture
     }
 
     public SessionDataStorage Storage { get; }
-    public FakeTimeProvider Time { get; }
+    public VirtualTimeProvider Time { get; }
     public DefaultDataManager Data { get; }
     public DefaultTimeManager Clock { get; }
     public RemoteValues Config { get; } = new();

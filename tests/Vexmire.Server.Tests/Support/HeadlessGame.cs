@@ -112,7 +112,7 @@ public sealed class HeadlessGame : IDisposable
         RunSeconds(0.2);
     }
 
-    private void Frame() => InGame(Host.RunFrame);
+    private void Frame() => InGame(() => Host.RunFrame());
 
     private void InGame(Action work)
     {

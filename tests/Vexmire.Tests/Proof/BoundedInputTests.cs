@@ -3,7 +3,8 @@ using System.IO.Compression;
 using System.Net;
 using Engine.Parser;
 using Foundation.Storage;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Hosting;
+using Foundation.Timing;
 using Newtonsoft.Json.Linq;
 using Talmor.Manager;
 using Vexmire.TestSupport;
@@ -66,7 +67,7 @@ public class BoundedInputTests(ITestOutputHelper output)
         using var data = new TempDirectory();
         var cache = data.File("remote.json");
         var answer = new Endless(300L << 20, saysItsLength);
-        using var client = new HttpRemoteConfigClient(new Uri("http://127.0.0.1:9/config"), cache, new FakeTimeProvider(), TimeSpan.FromSeconds(30), answer);
+        using var client = new HttpRemoteConfigClient(new Uri("http://127.0.0.1:9/config"), cache, new VirtualTimeProvider(HeadlessHost.DefaultStart), TimeSpan.FromSeconds(30), answer);
 
         var refused = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
 

@@ -2,7 +2,7 @@ using Foundation.Hosting;
 using Foundation.Content;
 using Game.Manager;
 using Game.Utils;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 using Talmor.Utils;
 using Vexmire.TestSupport;
@@ -134,11 +134,11 @@ public class ClockTests
         }
 
         private readonly TempDirectory _reminders = new();
-        private readonly FakeTimeProvider _ticks = new(ClockTests.Start);
+        private readonly VirtualTimeProvider _ticks = new(ClockTests.Start);
         private readonly Foundation.Threading.FrameSynchronizationContext _frame = new();
         private readonly IService[] _all;
 
-        public FakeTimeProvider Wall { get; } = new(ClockTests.Start);
+        public VirtualTimeProvider Wall { get; } = new(ClockTests.Start);
 
         public void Jump(TimeSpan span)
         {

@@ -1,7 +1,8 @@
 using System.Net;
 using Engine.Parser;
 using Game.UI;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Hosting;
+using Foundation.Timing;
 using Newtonsoft.Json.Linq;
 using Talmor.Manager;
 using Vexmire.TestSupport;
@@ -143,7 +144,7 @@ public class OutsideInputTests
     public async Task A_servers_status_text_is_escaped_before_anyone_shows_it()
     {
         using var data = new TempDirectory();
-        using var client = new HttpRemoteConfigClient(new Uri("http://127.0.0.1:9/config"), data.File("remote.json"), new FakeTimeProvider(), TimeSpan.FromSeconds(5),
+        using var client = new HttpRemoteConfigClient(new Uri("http://127.0.0.1:9/config"), data.File("remote.json"), new VirtualTimeProvider(HeadlessHost.DefaultStart), TimeSpan.FromSeconds(5),
             new Status(HttpStatusCode.ServiceUnavailable, "down\u001b[31m\u0007"));
 
         var error = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
@@ -195,7 +196,7 @@ public class OutsideInputTests
     }
 
     private static HttpRemoteConfigClient Client(string data, string body) =>
-        new(new Uri("http://127.0.0.1:9/config"), Path.Combine(data, "remote.json"), new FakeTimeProvider(), TimeSpan.FromSeconds(5), new Answer(body));
+        new(new Uri("http://127.0.0.1:9/config"), Path.Combine(data, "remote.json"), new VirtualTimeProvider(HeadlessHost.DefaultStart), TimeSpan.FromSeconds(5), new Answer(body));
 
     private sealed class Answer(string body) : HttpMessageHandler
     {

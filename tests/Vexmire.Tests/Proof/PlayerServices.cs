@@ -1,7 +1,7 @@
 using Foundation.Hosting;
 using Game.Manager;
 using Game.Utils;
-using Microsoft.Extensions.Time.Testing;
+using Foundation.Timing;
 using Talmor.Manager;
 
 namespace Vexmire.Tests.Proof;
@@ -12,7 +12,7 @@ namespace Vexmire.Tests.Proof;
 /// </summary>
 internal sealed class PlayerServices
 {
-    private readonly FakeTimeProvider _time = new(HeadlessHost.DefaultStart);
+    private readonly VirtualTimeProvider _time = new(HeadlessHost.DefaultStart);
 
     public PlayerServices(IDataManager data)
     {

@@ -126,11 +126,7 @@ public sealed class LevelSession : IDisposable
     }
 
     /// <summary>One frame of the host's loop on virtual time; nothing looks at the picture, so none is collected.</summary>
-    private void StepFrame()
-    {
-        _host.Time.Advance(_host.FrameTime);
-        _host.Engine.RunFrame(_host.FrameTime);
-    }
+    private void StepFrame() => _host.RunFrame(draw: false);
 
     private StepOutcome Finish()
     {
