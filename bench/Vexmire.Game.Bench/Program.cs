@@ -26,7 +26,6 @@ var withMachinery = args.Contains("--machinery");
 
 using var data = new TempDirectory();
 var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
-host.Engine.MakeCurrent();
 var store = host.Engine.Resources;
 host.Engine.Scenes.Register("bench", _ => { });
 host.Engine.Scenes.Load("bench");

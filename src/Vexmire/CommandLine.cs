@@ -1,3 +1,5 @@
+using Foundation.Logging;
+
 namespace Vexmire.App;
 
 /// <summary>The options the executable understands.</summary>
@@ -37,12 +39,14 @@ public sealed record CommandLine
     public string? JournalFile { get; init; }
     /// <summary>Set by <c>--frames</c>: headless runs stop after this many frames.</summary>
     public int? FrameLimit { get; init; }
+    /// <summary>The values of the options that set a game setting, by setting name, in the order given.</summary>
+    public IReadOnlyList<(string Setting, string Value)> SettingValues { get; init; } = [];
     public bool ShowHelp { get; init; }
     public bool ShowVersion { get; init; }
 
     /// <summary>
     /// Parses the arguments; on a mistake returns null and a message naming it. <paramref name="settingOptions"/>
-    /// are the options that set a game setting (read by the settings themselves); they only need a value here.
+    /// are the options that set a game setting, option → setting name; their values go to <see cref="SettingValues"/>.
     /// </summary>
     public static (CommandLine? Options, string? Error) Parse(IReadOnlyList<string> args, IReadOnlyDictionary<string, string>? settingOptions = null)
     {
@@ -107,8 +111,9 @@ public sealed record CommandLine
                     options = options with { JournalFile = journal };
                     break;
                 default:
-                    if (settingOptions?.ContainsKey(arg) != true) return (null, $"Unknown option \"{arg}\".");
-                    if (Value() is null) return (null, $"{arg} needs a value.");
+                    if (settingOptions?.GetValueOrDefault(arg) is not { } setting) return (null, $"Unknown option \"{arg}\".");
+                    if (Value() is not { } value) return (null, $"{arg} needs a value.");
+                    options = options with { SettingValues = [.. options.SettingValues, (setting, value)] };
                     break;
             }
         }
@@ -132,11 +137,11 @@ public sealed record CommandLine
         if (string.IsNullOrWhiteSpace(file)) return $"{option}: the file name is empty.";
         try
         {
-            return Directory.Exists(Path.GetFullPath(file)) ? $"{option}: {Foundation.Logging.LogText.Escape(file)} is a folder, not a file." : null;
+            return Directory.Exists(Path.GetFullPath(file)) ? $"{option}: {LogText.Escape(file)} is a folder, not a file." : null;
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"{option}: {Foundation.Logging.LogText.Escape(file)} is not a usable file name ({e.Message}).";
+            return $"{option}: {LogText.Escape(file)} is not a usable file name ({e.Message}).";
         }
     }
 }

@@ -6,8 +6,6 @@ using Foundation.MonoGame;
 using Foundation.Storage;
 using Vexmire;
 using Game.Manager;
-using Game.UI;
-using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
@@ -38,9 +36,10 @@ if (options.ShowVersion)
     return ExitCodes.Done;
 }
 
+string? notificationIntent = null;
 if (options.Notification is { } reminder)
 {
-    try { NotificationLaunch.OpenFrom(reminder); }
+    try { notificationIntent = NotificationLaunch.IntentFor(reminder); }
     catch (ArgumentException e)
     {
         Console.Error.WriteLine(LogText.Escape(e.Message));
@@ -114,19 +113,28 @@ catch (DataFolderInUseException e)
 }
 using var heldLock = folderLock;
 
-using var logFile = new FileLogSink(Path.Combine(dataDirectory, Foundation.Hosting.GameEngine.LogFileName));
+using var logFile = new FileLogSink(Path.Combine(dataDirectory, GameEngine.LogFileName));
 Log.Info($"Data folder: {LogText.Escape(dataDirectory)}");
 
-void Install(Foundation.Hosting.GameEngine engine)
+// The command line is read here once: its settings are the top layer of the game's settings.
+var gameOptions = new GameOptions
 {
-    VexmireGame.Install(engine);
-    if (options.LevelFile is { } map) LevelScene.OpenFile(map);
-    else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
+    Settings = AppSettings.Load(contentRoot, dataDirectory, options.SettingValues),
+    NotificationIntent = notificationIntent,
+};
+ProgressDriver? driver = null;
+
+void Install(GameEngine engine)
+{
+    VexmireGame.Install(engine, gameOptions);
+    var game = VexmireGame.Of(engine);
+    driver?.Drive(game);
+    if (options.LevelFile is { } map) game.OpenFile(map);
+    else if (options.LevelFolder is { } folder) game.OpenLevelList(folder);
 }
 
 if (options.Headless)
 {
-    ProgressDriver? driver = null;
     if (options.DriveSeed is { } seed)
     {
         try { driver = new ProgressDriver(seed, options.JournalFile!, dataDirectory); }

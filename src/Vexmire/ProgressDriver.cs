@@ -1,8 +1,7 @@
 using Foundation.Logging;
+using Foundation.UI;
 using Game.Manager;
-using Game.Utils;
 using Talmor.Manager;
-using Talmor.Utils;
 
 namespace Vexmire.App;
 
@@ -25,6 +24,7 @@ public sealed class ProgressDriver
     private readonly string _dataDirectory;
     private readonly DriveJournal _journal;
     private readonly List<string> _startUpErrors = new();
+    private VexmireGame _game = null!;
     private IStoreManager _store = null!;
     private ILevelManager _levels = null!;
     private ICharacterManager _characters = null!;
@@ -42,13 +42,16 @@ public sealed class ProgressDriver
         Log.AddSink(RecordError);
     }
 
+    /// <summary>Drives <paramref name="game"/>, just installed; call before the first frame.</summary>
+    public void Drive(VexmireGame game) => _game = game;
+
     /// <summary>Why the run failed, once it has.</summary>
     public string? Failure { get; private set; }
 
     /// <summary>Runs after each frame; false once the driver has failed.</summary>
     public bool AfterFrame()
     {
-        if (_acknowledged is null) return Failure is null && (!ServiceUtils.Initialize().IsCompleted || Verify());
+        if (_acknowledged is null) return Failure is null && (!_game.StartUp.Initialize().IsCompleted || Verify());
         if (_buying is { } buying)
         {
             if (!buying.Purchase.IsCompleted)
@@ -62,7 +65,7 @@ public sealed class ProgressDriver
             return Failure is null;
         }
         // A change is acknowledged only once it is on disk; while saving fails (a full disk) the driver waits.
-        if (Foundation.Hosting.GameEngine.Current.Preferences.IsDirty) return Failure is null;
+        if (_game.Engine.Preferences.IsDirty) return Failure is null;
         if (_pending is not null) _journal.Append(_pending);
         _acknowledged = _pending ?? _acknowledged;
         _pending = Apply(_acknowledged);
@@ -72,7 +75,7 @@ public sealed class ProgressDriver
     private bool Verify()
     {
         Log.RemoveSink(RecordError);
-        if (ServiceUtils.Initialize().Exception?.InnerException is { } error) return Fail($"start-up failed: {error.Message}");
+        if (_game.StartUp.Initialize().Exception?.InnerException is { } error) return Fail($"start-up failed: {error.Message}");
         if (_startUpErrors.Count > 0) return Fail("start-up logged errors: " + string.Join(" | ", _startUpErrors));
         if (Directory.GetFiles(_dataDirectory, "*.corrupt-*").FirstOrDefault() is { } aside) return Fail($"the preference file was unreadable and moved aside to {aside}");
         _store = ServiceLocator.Resolve<IStoreManager>();
@@ -152,8 +155,8 @@ public sealed class ProgressDriver
     }
 
     // The player's yes to the sandbox store's question, once its button takes it.
-    private static void AnswerTheStore() =>
-        Foundation.Hosting.GameEngine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
+    private void AnswerTheStore() =>
+        _game.Engine.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Button>()?.Click();
 
     private Character NextCharacter(string current)
     {

@@ -18,7 +18,6 @@ foreach (var file in args)
 {
     using var data = new TempDirectory();
     var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
-    host.Engine.MakeCurrent();
     var report = new LevelSoak(host).Run(file, frames, warmUpFrames, seed: StableSeed(Path.GetFileName(file)));
     Console.WriteLine(report);
     var problems = new List<string>();

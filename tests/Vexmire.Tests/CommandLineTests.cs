@@ -28,6 +28,9 @@ public class CommandLineTests
         var settings = new Dictionary<string, string> { ["--remote-config"] = "remoteConfigUrl" };
         var (options, _) = CommandLine.Parse(["--data-dir", "/tmp/x", "--remote-config", "http://127.0.0.1:1/c", "--screenshot", "a.png", "--frames", "12"], settings);
         Assert.Equal(("/tmp/x", "a.png", 12), (options!.DataDirectory, options.ScreenshotPath, options.ScreenshotFrames));
+        // Only the setting options give settings, each under its setting's name; a later one wins in the settings.
+        Assert.Equal([("remoteConfigUrl", "http://127.0.0.1:1/c")], options.SettingValues);
+        Assert.Equal([("remoteConfigUrl", "a"), ("remoteConfigUrl", "b")], CommandLine.Parse(["--remote-config", "a", "--remote-config", "b"], settings).Options!.SettingValues);
         Assert.Equal("--remote-config needs a value.", CommandLine.Parse(["--remote-config"], settings).Error);
         Assert.Equal("Unknown option \"--remote-config\".", CommandLine.Parse(["--remote-config", "x"]).Error);
     }

@@ -78,6 +78,9 @@ public sealed class GameEngine
     public bool MultiTouchEnabled { get; set; }
     public bool DebugOverlay { get; set; }
 
+    /// <summary>The game installed in this engine, set by the game itself; the engine never looks at it.</summary>
+    public object? Game { get; set; }
+
     /// <summary>How long the engine's own splash (the game's title screen) stays up before the game may move on.</summary>
     public double SplashSeconds { get; set; }
 
@@ -104,12 +107,7 @@ public sealed class GameEngine
     /// <summary>Raised at the start of the first frame after the screen changed its size or shape.</summary>
     public event Action? ScreenResized;
 
-    public void MakeCurrent()
-    {
-        _current = this;
-        Foundation.Content.Resources.Store = Resources;
-        Foundation.Tweening.Tweens.Runner = Tweens;
-    }
+    public void MakeCurrent() => _current = this;
 
     public void Quit()
     {

@@ -25,7 +25,7 @@ public sealed class Sequence : TweenBase
 
     public Sequence Insert(float at, TweenBase tween, bool keepAppendPoint = false)
     {
-        Tweens.Runner?.Detach(tween);
+        tween.Runner?.Detach(tween);
         tween.IsNested = true;
         _items.Add((at, tween, null));
         if (!keepAppendPoint) _lastAppendStart = at;

@@ -28,8 +28,11 @@ public abstract class TweenBase
     /// <summary>Set while a runner holds this tween.</summary>
     internal bool IsOnRunner { get; set; }
 
+    /// <summary>The runner that played this tween last; it plays it again on a restart.</summary>
+    internal TweenRunner? Runner { get; set; }
+
     /// <summary>
-    /// Plays the tween again from its beginning, delay included, on the running engine, whether it ended, was
+    /// Plays the tween again from its beginning, delay included, on the runner that played it, whether it ended, was
     /// killed or is still playing; its settings and callbacks stay. A tween that plays again and again is built
     /// once this way instead of anew each time.
     /// </summary>
@@ -37,7 +40,7 @@ public abstract class TweenBase
     {
         if (IsNested) throw new InvalidOperationException("A tween inside a sequence restarts with its sequence.");
         Rewind();
-        if (!IsOnRunner) Tweens.Runner?.Play(this);
+        if (!IsOnRunner) Runner?.Play(this);
     }
 
     /// <summary>Back to the state it was built in.</summary>

@@ -11,6 +11,7 @@ public sealed class TweenRunner
     public T Play<T>(T tween) where T : TweenBase
     {
         _added.Add(tween);
+        tween.Runner = this;
         tween.IsOnRunner = true;
         return tween;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Hosting;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -8,9 +9,7 @@ namespace Foundation.Tweening;
 /// <summary>Creates tweens on the running engine's tween runner; the shorthands set the object as the target.</summary>
 public static class Tweens
 {
-    public static TweenRunner? Runner { get; set; }
-
-    private static TweenRunner Active => Runner ?? throw new InvalidOperationException("No tween runner: the engine has not been started.");
+    private static TweenRunner Active => GameEngine.Current.Tweens;
 
     public static ValueTween<float> To(Func<float> get, Action<float> set, float end, float duration) =>
         Active.Play(new ValueTween<float>(get, set, end, duration, (a, b, t) => a + (b - a) * t));

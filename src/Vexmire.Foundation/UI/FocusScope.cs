@@ -1,3 +1,4 @@
+using Foundation.Hosting;
 using Foundation.Scenes;
 
 namespace Foundation.UI;
@@ -9,8 +10,6 @@ namespace Foundation.UI;
 /// </summary>
 public sealed class FocusScope : Component
 {
-    private static long _activations;
-
     public Selectable? Default { get; set; }
     public Selectable? Cancel { get; set; }
 
@@ -19,5 +18,5 @@ public sealed class FocusScope : Component
 
     internal long ActivationOrder { get; private set; }
 
-    protected internal override void OnEnable() => ActivationOrder = ++_activations;
+    protected internal override void OnEnable() => ActivationOrder = GameEngine.Current.Ui.NextActivationOrder();
 }

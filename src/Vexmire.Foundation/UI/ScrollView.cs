@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Hosting;
 using Foundation.Scenes;
 using Foundation.Tweening;
 
@@ -48,7 +49,7 @@ public sealed class ScrollView : Selectable
         page = Math.Clamp(page, 0, Math.Max(0, PageCount - 1));
         var target = PageOffset(page);
         Tweens.Kill(Content);
-        if (animate && Tweens.Runner is not null) Content.MoveTo(target, SettleSeconds).SetEase(Ease.OutCubic);
+        if (animate && GameEngine.HasCurrent) Content.MoveTo(target, SettleSeconds).SetEase(Ease.OutCubic);
         else Content.AnchoredPosition = target;
         if (page == _currentPage) return;
         _currentPage = page;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.Hosting;
 using Foundation.Rendering;
 using Foundation.Scenes;
 
@@ -10,9 +11,6 @@ namespace Foundation.UI;
 /// </summary>
 public abstract class Selectable : Component
 {
-    /// <summary>Played for every tap on any control (the game sets its tap sound here).</summary>
-    public static Action<Selectable>? TapSound { get; set; }
-
     public bool Interactable { get; set; } = true;
     public bool IsPressed { get; internal set; }
     public bool IsFocused { get; internal set; }
@@ -39,7 +37,7 @@ public abstract class Selectable : Component
     public bool Activate()
     {
         if (!CanInteract) return false;
-        TapSound?.Invoke(this);
+        if (GameEngine.HasCurrent) GameEngine.Current.Ui.TapSound?.Invoke(this);
         OnActivated();
         return true;
     }

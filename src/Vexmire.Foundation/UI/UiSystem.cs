@@ -24,6 +24,13 @@ public sealed class UiSystem
     private Vector2 _pressPoint;
     private Vector2 _lastPoint;
     private bool _dragging;
+    private long _activations;
+
+    /// <summary>Played for every tap on any control (the game sets its tap sound here).</summary>
+    public Action<Selectable>? TapSound { get; set; }
+
+    /// <summary>Numbers the panels as they open, so that the newest one listens to the keyboard.</summary>
+    internal long NextActivationOrder() => ++_activations;
 
     /// <summary>Whether the pointer went down on a UI target and is still held: the game ignores it as a swipe.</summary>
     public bool PointerCapturedByUi { get; private set; }

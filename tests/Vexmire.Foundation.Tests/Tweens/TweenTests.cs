@@ -12,8 +12,8 @@ public class TweenTests
     [Fact]
     public void A_delayed_tween_holds_then_lands_exactly_on_its_end_value_once()
     {
-        var runner = new TweenRunner();
-        Tweens.Runner = runner;
+        using var fx = new EngineFixture();
+        var runner = fx.Engine.Tweens;
         var value = 0f;
         var completions = 0;
         Tweens.To(() => value, v => value = v, 10f, 1f).SetEase(Ease.OutBack).SetDelay(0.5f).OnComplete(() => completions++);
@@ -29,8 +29,8 @@ public class TweenTests
     [Fact]
     public void Yoyo_loops_come_back_and_endless_loops_run_until_killed()
     {
-        var runner = new TweenRunner();
-        Tweens.Runner = runner;
+        using var fx = new EngineFixture();
+        var runner = fx.Engine.Tweens;
         var yoyo = 0f;
         Tweens.To(() => yoyo, v => yoyo = v, 1f, 1f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo);
         Run(runner, 1.5f);
@@ -53,8 +53,8 @@ public class TweenTests
     [InlineData("playing")]
     public void A_restarted_sequence_plays_once_more_from_the_start_with_its_callbacks(string state)
     {
-        var runner = new TweenRunner();
-        Tweens.Runner = runner;
+        using var fx = new EngineFixture();
+        var runner = fx.Engine.Tweens;
         var value = 0f;
         var log = new List<string>();
         var sequence = Tweens.Sequence()
@@ -79,8 +79,8 @@ public class TweenTests
     [Fact]
     public void A_sequence_plays_its_steps_in_turn_with_waits_and_callbacks()
     {
-        var runner = new TweenRunner();
-        Tweens.Runner = runner;
+        using var fx = new EngineFixture();
+        var runner = fx.Engine.Tweens;
         float a = 0, b = 0;
         var log = new List<string>();
         Tweens.Sequence()

@@ -24,7 +24,7 @@ public class ButtonTests
         canvas.AddComponent<Canvas>();
         var clicks = new List<string>();
         var taps = 0;
-        Selectable.TapSound = _ => taps++;
+        fx.Engine.Ui.TapSound = _ => taps++;
         AddButton(canvas, "Play", new(0.5f, 0.5f)).OnClick(() => clicks.Add("play"));
         AddButton(canvas, "Cover", new(0.5f, 0.5f)).OnClick(() => clicks.Add("cover"));
         var off = AddButton(canvas, "Off", new(0.5f, 0.2f));
@@ -38,7 +38,6 @@ public class ButtonTests
 
         Assert.Equal(["cover"], clicks);
         Assert.Equal(1, taps);
-        Selectable.TapSound = null;
     }
 
     [Fact]

@@ -31,7 +31,6 @@ public sealed class LevelPlayFixture : IDisposable
     private LevelPlayFixture(Action<string> open)
     {
         Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
-        Host.Engine.MakeCurrent();
         open(_maps.Path);
         // Past the movement cooldown that starts with the level.
         Host.RunFrames(12);

@@ -28,7 +28,6 @@ public class MapParserTests : IDisposable
     public MapParserTests()
     {
         _host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.InstallLevels);
-        _host.Engine.MakeCurrent();
         var store = _host.Engine.Resources;
         var view = _scene.Create("Level").Transform;
         var creator = new EntityCreator(store);

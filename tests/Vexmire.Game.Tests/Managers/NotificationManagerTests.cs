@@ -15,7 +15,6 @@ public sealed class NotificationManagerTests : IDisposable
     public NotificationManagerTests()
     {
         ServiceLocator.Reset();
-        AnalyticsBuilder.Reset();
         _analytics = new FirebaseAnalyticsManager(new Events(_events));
         ServiceLocator.Register(_analytics);
     }
@@ -23,7 +22,6 @@ public sealed class NotificationManagerTests : IDisposable
     public void Dispose()
     {
         ServiceLocator.Reset();
-        AnalyticsBuilder.Reset();
         _folder.Dispose();
     }
 
@@ -162,18 +160,8 @@ public sealed class NotificationManagerTests : IDisposable
     [InlineData("inactive7days", "3")]
     [InlineData("2", "2")]
     [InlineData("0", "0")]
-    public void The_command_line_names_a_reminder_by_kind_or_number(string type, string intent)
-    {
-        NotificationLaunch.OpenFrom(type);
-        try
-        {
-            Assert.Equal(intent, NotificationLaunch.IntentData);
-        }
-        finally
-        {
-            NotificationLaunch.Reset();
-        }
-    }
+    public void The_command_line_names_a_reminder_by_kind_or_number(string type, string intent) =>
+        Assert.Equal(intent, NotificationLaunch.IntentFor(type));
 
     [Theory]
     [InlineData("7")]
@@ -181,9 +169,8 @@ public sealed class NotificationManagerTests : IDisposable
     [InlineData("")]
     public void An_unknown_reminder_kind_is_refused_with_the_kinds_listed(string type)
     {
-        var error = Assert.Throws<ArgumentException>(() => NotificationLaunch.OpenFrom(type));
+        var error = Assert.Throws<ArgumentException>(() => NotificationLaunch.IntentFor(type));
 
         Assert.Contains("Inactive3Days", error.Message);
-        Assert.Null(NotificationLaunch.IntentData);
     }
 }

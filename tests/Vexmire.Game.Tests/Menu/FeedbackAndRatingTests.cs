@@ -10,23 +10,12 @@ public sealed class FeedbackAndRatingTests : IDisposable
     private readonly RecordingLinkOpener _outside = new();
     private readonly TempDirectory _data = new();
 
-    public FeedbackAndRatingTests()
-    {
-        ExternalLinks.Opener = _outside;
-        ExternalLinks.FeedbackSender = _outside;
-    }
-
-    public void Dispose()
-    {
-        ExternalLinks.Opener = new XdgLinkOpener();
-        ExternalLinks.FeedbackSender = new HttpFeedbackSender();
-        _data.Dispose();
-    }
+    public void Dispose() => _data.Dispose();
 
     private MenuFixture Game(string feedbackUrl = "http://127.0.0.1:9/api", string storePageUrl = "https://store.example/app?id=")
     {
         File.WriteAllText(_data.File("settings.json"), $"{{ \"feedbackUrl\": \"{feedbackUrl}\", \"storePageUrl\": \"{storePageUrl}\" }}");
-        return new MenuFixture(data: _data);
+        return new MenuFixture(data: _data, options: new GameOptions { LinkOpener = _outside, FeedbackSender = _outside });
     }
 
     [Theory]
@@ -96,7 +85,7 @@ public sealed class FeedbackAndRatingTests : IDisposable
                 game.RunSeconds(0.5f);
             }
             Assert.Empty(_outside.Sent);
-            Assert.Equal(["first & last", "second"], FeedbackOutbox.ForThisGame().Kept());
+            Assert.Equal(["first & last", "second"], VexmireGame.Of(game.Host.Engine).KeptFeedback().Kept());
         }
 
         // An endpoint that does not answer keeps the texts for the start after.

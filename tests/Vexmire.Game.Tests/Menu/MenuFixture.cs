@@ -19,16 +19,17 @@ public sealed class MenuFixture : IDisposable
     public const string TutorialDone = "{ tutorial: { game_controller: true } }";
 
     private readonly TempDirectory _data;
+    private readonly GameOptions? _options;
     private bool _ownsData;
 
     /// <param name="seed">Stored records to start from, by preference key.</param>
-    public MenuFixture(IReadOnlyDictionary<string, string>? seed = null, TempDirectory? data = null, bool returning = true)
+    /// <param name="options">How the game is installed: its settings, and the opener and sender of its links.</param>
+    public MenuFixture(IReadOnlyDictionary<string, string>? seed = null, TempDirectory? data = null, bool returning = true, GameOptions? options = null)
     {
         _ownsData = data is null;
         _data = data ?? new TempDirectory();
-        ServiceUtils.Reset();
-        Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.Install);
-        Host.Engine.MakeCurrent();
+        _options = options;
+        Host = new HeadlessHost(RepoPaths.Content, _data.Path, engine => VexmireGame.Install(engine, options ?? new GameOptions()));
         if (returning) Host.Engine.Preferences.SetString("tutorial_manager", TutorialDone);
         foreach (var (key, record) in seed ?? new Dictionary<string, string>()) Host.Engine.Preferences.SetString(key, record);
         if (returning) Host.RunUntil(() => Find<MainScene>() is not null, 600, "the main menu");
@@ -37,12 +38,12 @@ public sealed class MenuFixture : IDisposable
     }
 
     /// <summary>Quits this game as closing the window does, and starts the game again on the same data folder.</summary>
-    public MenuFixture Restart() => Restart(Host, _data, ref _ownsData);
+    public MenuFixture Restart() => Restart(Host, _data, ref _ownsData, _options);
 
-    internal static MenuFixture Restart(HeadlessHost host, TempDirectory data, ref bool ownsData)
+    internal static MenuFixture Restart(HeadlessHost host, TempDirectory data, ref bool ownsData, GameOptions? options = null)
     {
         host.Engine.Quit();
-        var again = new MenuFixture(data: data) { _ownsData = ownsData };
+        var again = new MenuFixture(data: data, options: options) { _ownsData = ownsData };
         ownsData = false;
         return again;
     }
@@ -57,7 +58,6 @@ public sealed class MenuFixture : IDisposable
     public void Dispose()
     {
         Host.Engine.Preferences.Save();
-        ServiceUtils.Reset();
         if (_ownsData) _data.Dispose();
     }
 

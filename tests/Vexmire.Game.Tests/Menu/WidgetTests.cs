@@ -79,46 +79,28 @@ public sealed class WidgetTests
         var tilesets = Directory.CreateDirectory(maps.File("tilesets"));
         foreach (var file in Directory.EnumerateFiles(Path.Combine(RepoPaths.Content, "Levels", "tilesets")))
             File.Copy(file, Path.Combine(tilesets.FullName, Path.GetFileName(file)));
-        ServiceUtils.Reset();
-        try
-        {
-            var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
-            host.Engine.MakeCurrent();
-            LevelListView.Open(maps.Path);
-            host.RunUntil(() => host.FindControl("b_first.tmj") is not null, 600, "the level list");
+        var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
+        VexmireGame.Of(host.Engine).OpenLevelList(maps.Path);
+        host.RunUntil(() => host.FindControl("b_first.tmj") is not null, 600, "the level list");
 
-            var texts = host.DrawnTexts();
-            Assert.True(texts.ToList().IndexOf("a_second.tmj") < texts.ToList().IndexOf("b_first.tmj"));
-            Assert.DoesNotContain("notes.txt", texts);
+        var texts = host.DrawnTexts();
+        Assert.True(texts.ToList().IndexOf("a_second.tmj") < texts.ToList().IndexOf("b_first.tmj"));
+        Assert.DoesNotContain("notes.txt", texts);
 
-            host.PressButton("b_first.tmj");
-            host.RunUntil(() => Find<LevelScene>(host) is { } screen && screen._levelView?.EntityManager is not null, 240, "the level screen");
-            Assert.True(Find<LevelScene>(host)!.IsSandbox);
-            Assert.Contains("b_first", host.DrawnTexts());
-        }
-        finally
-        {
-            ServiceUtils.Reset();
-        }
+        host.PressButton("b_first.tmj");
+        host.RunUntil(() => Find<LevelScene>(host) is { } screen && screen._levelView?.EntityManager is not null, 240, "the level screen");
+        Assert.True(Find<LevelScene>(host)!.IsSandbox);
+        Assert.Contains("b_first", host.DrawnTexts());
     }
 
     [Fact]
     public void A_missing_folder_is_named_on_the_level_list()
     {
         using var data = new TempDirectory();
-        ServiceUtils.Reset();
-        try
-        {
-            var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
-            host.Engine.MakeCurrent();
-            var missing = Path.Combine(data.Path, "no-such-folder");
-            LevelListView.Open(missing);
-            host.RunUntil(() => host.DrawnTexts().Any(t => t.Contains(missing)), 600, "the error");
-        }
-        finally
-        {
-            ServiceUtils.Reset();
-        }
+        var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
+        var missing = Path.Combine(data.Path, "no-such-folder");
+        VexmireGame.Of(host.Engine).OpenLevelList(missing);
+        host.RunUntil(() => host.DrawnTexts().Any(t => t.Contains(missing)), 600, "the error");
     }
 
     private static T? Find<T>(HeadlessHost host) where T : Component

@@ -14,7 +14,6 @@ public sealed class AnalyticsTests : IDisposable
     public AnalyticsTests()
     {
         ServiceLocator.Reset();
-        AnalyticsBuilder.Reset();
         var fixture = new ManagerFixture();
         var boosters = fixture.Boosters();
         var levels = fixture.Levels();
@@ -26,7 +25,6 @@ public sealed class AnalyticsTests : IDisposable
     public void Dispose()
     {
         ServiceLocator.Reset();
-        AnalyticsBuilder.Reset();
     }
 
     private sealed class Recorder : IAnalyticsClient

@@ -24,8 +24,8 @@ public class AppSettingsTests
         using var data = new TempDirectory();
         File.WriteAllText(data.File(AppSettings.PlayerFile), "{ remoteConfigUrl: 'http://127.0.0.1:1/file', remoteConfigRequestTimeoutSeconds: 3, adsKey: 'k' }");
 
-        var fromFile = AppSettings.Load(RepoPaths.Content, data.Path, ["--data-dir", "x"]);
-        var fromCommandLine = AppSettings.Load(RepoPaths.Content, data.Path, ["--remote-config", "http://127.0.0.1:1/args"]);
+        var fromFile = AppSettings.Load(RepoPaths.Content, data.Path, []);
+        var fromCommandLine = AppSettings.Load(RepoPaths.Content, data.Path, [("remoteConfigUrl", "http://127.0.0.1:1/first"), ("remoteConfigUrl", "http://127.0.0.1:1/args")]);
 
         Assert.Equal(("http://127.0.0.1:1/file", 3, "k"), (fromFile.GetString("remoteConfigUrl"), fromFile.Get<int>("remoteConfigRequestTimeoutSeconds"), fromFile.GetString("adsKey")));
         Assert.Equal("http://127.0.0.1:1/args", fromCommandLine.GetString("remoteConfigUrl"));

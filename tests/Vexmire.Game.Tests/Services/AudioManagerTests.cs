@@ -27,7 +27,7 @@ public sealed class AudioManagerTests : IDisposable
 
     private DefaultAudioManager Audio(bool initialize = true)
     {
-        var audio = new DefaultAudioManager(_data);
+        var audio = new DefaultAudioManager(_data, () => AudioPlayer.Of(_host.Engine), Random.Shared);
         audio.AddObserver("audio_icon0", _switches);
         return initialize ? ManagerFixture.Initialized(audio) : audio;
     }
@@ -46,10 +46,10 @@ public sealed class AudioManagerTests : IDisposable
 
         Assert.Equal(["music False"], _switches.Heard);
         Assert.Equal("{\"isMusicEnabled\":false,\"isSoundEnabled\":true,\"musicVolume\":1.0,\"soundVolume\":1.0}", _data.GetString("qx_audio_manager", ""));
-        Assert.True(AudioPlayer.Instance.IsMusicMuted);
-        Assert.Equal("Audio/bgm_menu", AudioPlayer.Instance.Music?.Name);
+        Assert.True(AudioPlayer.Of(_host.Engine).IsMusicMuted);
+        Assert.Equal("Audio/bgm_menu", AudioPlayer.Of(_host.Engine).Music?.Name);
 
-        var restarted = new DefaultAudioManager(_data);
+        var restarted = new DefaultAudioManager(_data, () => AudioPlayer.Of(_host.Engine), Random.Shared);
         ManagerFixture.Initialized(restarted);
         Assert.False(restarted.MusicEnabled);
     }

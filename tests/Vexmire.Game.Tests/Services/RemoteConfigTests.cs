@@ -18,7 +18,7 @@ public sealed class RemoteConfigTests : IDisposable
     private readonly VirtualTimeProvider _time = new(HeadlessHost.DefaultStart);
     private readonly DefaultDataManager _data = new(new SessionDataStorage());
 
-    public RemoteConfigTests() => Resources.Store = new ResourceStore(RepoPaths.Content);
+    public RemoteConfigTests() => ContentEngine.Start(RepoPaths.Content);
 
     public void Dispose() => _dir.Dispose();
 

@@ -12,9 +12,9 @@ public sealed class ServiceLocatorTests : IDisposable
         public Task<bool> Initialize() => Task.FromResult(true);
     }
 
-    public ServiceLocatorTests() => ServiceUtils.Reset();
+    public ServiceLocatorTests() => ServiceLocator.Reset();
 
-    public void Dispose() => ServiceUtils.Reset();
+    public void Dispose() => ServiceLocator.Reset();
 
     [Fact]
     public void A_service_class_and_its_interface_share_one_cached_name()

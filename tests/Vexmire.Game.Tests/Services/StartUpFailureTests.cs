@@ -13,11 +13,8 @@ public sealed class StartUpFailureTests : IDisposable
     private readonly TempDirectory _content = new();
     private readonly TempDirectory _data = new();
 
-    public StartUpFailureTests() => ServiceUtils.Reset();
-
     public void Dispose()
     {
-        ServiceUtils.Reset();
         _content.Dispose();
         _data.Dispose();
     }

@@ -10,13 +10,13 @@ public sealed class StartUpListTests : IDisposable
 {
     private readonly TempDirectory _data = new();
 
-    public StartUpListTests() => ServiceUtils.Reset();
+    public void Dispose() => _data.Dispose();
 
-    public void Dispose()
+    // The game's run in a bare engine: its start-up, on the data folder's settings, opened from the given reminder.
+    private (HeadlessHost Host, ServiceUtils StartUp) Start(string? notificationIntent = null)
     {
-        ServiceUtils.Reset();
-        NotificationLaunch.Reset();
-        _data.Dispose();
+        var host = new HeadlessHost(RepoPaths.Content, _data.Path);
+        return (host, VexmireGame.Attach(host.Engine, new GameOptions { NotificationIntent = notificationIntent }).StartUp);
     }
 
     [Fact]
@@ -27,9 +27,8 @@ public sealed class StartUpListTests : IDisposable
             {"lastId":1,"channels":[],"reminders":[{"id":1,"channel":"default_channel","kind":"Inactive7Days","title":"t","text":"x",
               "fireTime":"{{HeadlessHost.DefaultStart.AddDays(-1):O}}","intentData":"3"}]}
             """);
-        NotificationLaunch.OpenFrom("Inactive7Days");
-        var host = new HeadlessHost(RepoPaths.Content, _data.Path);
-        var startUp = ServiceUtils.Initialize();
+        var (host, start) = Start(NotificationLaunch.IntentFor("Inactive7Days"));
+        var startUp = start.Initialize();
         host.RunUntil(() => startUp.IsCompleted, maxFrames: 120, what: "start-up");
         Assert.True(startUp.IsCompletedSuccessfully, startUp.Exception?.ToString());
 
@@ -62,10 +61,10 @@ public sealed class StartUpListTests : IDisposable
     public void An_unusable_player_setting_gives_way_to_the_shipped_value_and_start_up_goes_on()
     {
         File.WriteAllText(Path.Combine(_data.Path, "settings.json"), "{ \"sandboxStorePrices\": 5, \"houseAdSeconds\": -1, \"analyticsFile\": \"\" }");
-        var host = new HeadlessHost(RepoPaths.Content, _data.Path);
+        var (host, start) = Start();
         using var log = new Support.LogCapture();
 
-        var startUp = ServiceUtils.Initialize();
+        var startUp = start.Initialize();
         host.RunUntil(() => startUp.IsCompleted, maxFrames: 120, what: "start-up");
 
         Assert.True(startUp.IsCompletedSuccessfully, startUp.Exception?.ToString());

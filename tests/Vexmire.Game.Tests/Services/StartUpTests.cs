@@ -14,13 +14,9 @@ public sealed class StartUpTests : IDisposable
 {
     private readonly TempDirectory _data = new();
 
-    public StartUpTests() => ServiceUtils.Reset();
+    public StartUpTests() => ServiceLocator.Reset();
 
-    public void Dispose()
-    {
-        ServiceUtils.Reset();
-        _data.Dispose();
-    }
+    public void Dispose() => _data.Dispose();
 
     /// <summary>A service whose initialisation the test finishes, with a result or an error.</summary>
     private sealed class ControlledTime : DefaultTimeManager
@@ -61,7 +57,15 @@ public sealed class StartUpTests : IDisposable
         Assert.Same(time, ServiceLocator.Resolve<ITimeManager>());
     }
 
-    private HeadlessHost Host() => new(RepoPaths.Content, _data.Path);
+    // An engine with the game's run in it and no screens: the test builds its own or starts the services itself.
+    private HeadlessHost Host()
+    {
+        var host = new HeadlessHost(RepoPaths.Content, _data.Path);
+        VexmireGame.Attach(host.Engine, new GameOptions());
+        return host;
+    }
+
+    private static ServiceUtils StartUp(HeadlessHost host) => VexmireGame.Of(host.Engine).StartUp;
 
     private static void Finish(HeadlessHost host, Task startUp) =>
         host.RunUntil(() => startUp.IsCompleted, maxFrames: 120, what: "start-up");
@@ -70,8 +74,8 @@ public sealed class StartUpTests : IDisposable
     public void Start_up_runs_once_and_grants_the_first_character_only_when_not_owned()
     {
         var host = Host();
-        var startUp = ServiceUtils.Initialize();
-        Assert.Same(startUp, ServiceUtils.Initialize());
+        var startUp = StartUp(host).Initialize();
+        Assert.Same(startUp, StartUp(host).Initialize());
         Finish(host, startUp);
         Assert.True(startUp.IsCompletedSuccessfully, startUp.Exception?.ToString());
 
@@ -82,9 +86,8 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal("Boy", ServiceLocator.Resolve<ICharacterManager>().GetCurrentCharacter()?.name);
         host.RunFrame();
 
-        ServiceUtils.Reset();
         var restarted = Host();
-        var second = ServiceUtils.Initialize();
+        var second = StartUp(restarted).Initialize();
         Finish(restarted, second);
         Assert.Equal(1, ServiceLocator.Resolve<IStoreManager>().GetBalance("Boy"));
     }
@@ -97,7 +100,7 @@ public sealed class StartUpTests : IDisposable
         host.Engine.Preferences.SetString("store_manager", "{\"balances\":{\"coin\":70}}");
         using var log = new LogCapture();
 
-        var startUp = ServiceUtils.Initialize();
+        var startUp = StartUp(host).Initialize();
         Finish(host, startUp);
 
         Assert.True(startUp.IsCompletedSuccessfully, startUp.Exception?.ToString());
@@ -113,7 +116,7 @@ public sealed class StartUpTests : IDisposable
     public void The_title_screen_sends_a_new_player_to_the_level_screen_and_a_returning_one_to_the_menu()
     {
         var host = Host();
-        host.Engine.Scenes.Register("Title", scene => scene.Create("Splash").AddComponent<SplashScene>());
+        host.Engine.Scenes.Register("Title", scene => scene.Create("Splash").AddComponent(new SplashScene { game = VexmireGame.Of(host.Engine) }));
         host.Engine.Scenes.Register(SplashScene.LevelSceneName, scene => scene.Create("Level").AddComponent<LevelScreen>());
         host.Engine.TargetFrameRate = 30;
         host.Engine.MultiTouchEnabled = true;
@@ -121,16 +124,15 @@ public sealed class StartUpTests : IDisposable
         host.Engine.Scenes.Load("Title");
 
         host.RunFrames(25);
-        Assert.False(ServiceUtils.IsReady, "start-up waits for the title to have been shown");
+        Assert.False(StartUp(host).IsReady, "start-up waits for the title to have been shown");
         host.RunUntil(() => host.Engine.Scenes.Current?.Name == SplashScene.LevelSceneName, maxFrames: 120, what: "the level screen");
         Assert.Equal(60, host.Engine.TargetFrameRate);
         Assert.False(host.Engine.MultiTouchEnabled);
 
         ServiceLocator.Resolve<ITutorialManager>().CompleteTutorial(TutorialType.GameController);
         host.RunFrame();
-        ServiceUtils.Reset();
         var restarted = Host();
-        restarted.Engine.Scenes.Register("Title", scene => scene.Create("Splash").AddComponent<SplashScene>());
+        restarted.Engine.Scenes.Register("Title", scene => scene.Create("Splash").AddComponent(new SplashScene { game = VexmireGame.Of(restarted.Engine) }));
         using var log = new LogCapture();
         restarted.Engine.Scenes.Load("Title");
         var splash = () => restarted.Engine.Scenes.Find("Splash")?.GetComponent<SplashScene>();

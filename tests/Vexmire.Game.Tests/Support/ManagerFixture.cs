@@ -17,7 +17,7 @@ internal sealed class ManagerFixture
 
     private ManagerFixture(SessionDataStorage storage, VirtualTimeProvider time)
     {
-        Resources.Store = new ResourceStore(RepoPaths.Content);
+        ContentEngine.Start(RepoPaths.Content);
         Storage = storage;
         Time = time;
         Data = new DefaultDataManager(storage);

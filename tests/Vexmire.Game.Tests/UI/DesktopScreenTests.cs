@@ -205,11 +205,9 @@ public sealed class DesktopScreenTests
     public void The_title_screen_shows_the_menu_s_logo()
     {
         using var data = new Vexmire.TestSupport.TempDirectory();
-        global::Game.Utils.ServiceUtils.Reset();
         var host = new Foundation.Hosting.HeadlessHost(Vexmire.TestSupport.RepoPaths.Content, data.Path, VexmireGame.Install);
         host.RunFrames(2);
         Assert.Contains(host.LastFrame!.Ui.ToList(), d => d.Sprite?.Name.EndsWith("logo", StringComparison.Ordinal) == true);
         Assert.Empty(host.DrawnTexts());
-        global::Game.Utils.ServiceUtils.Reset();
     }
 }

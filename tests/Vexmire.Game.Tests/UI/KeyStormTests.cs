@@ -34,17 +34,11 @@ public sealed class KeyStormTests
     [MemberData(nameof(Batches))]
     public void A_storm_of_input_through_the_level_flow_leaves_the_game_sound_after_every_frame(int batch)
     {
-        var links = ExternalLinks.Opener;
-        ExternalLinks.Opener = new RecordingLinkOpener();
-        try
+        using var game = new MenuFixture(new Dictionary<string, string>
         {
-            using var game = new MenuFixture(new Dictionary<string, string>
-            {
-                ["level_manager"] = "{ levelInfos: [" + string.Join(",", Enumerable.Range(1, Levels).Select(l => $"{{ level: {l}, unlocked: true, star: 0, rewarded: false }}")) + "] }",
-            });
-            for (var seed = batch * SeedsPerBatch; seed < (batch + 1) * SeedsPerBatch; seed++) new Storm(game, seed).Run();
-        }
-        finally { ExternalLinks.Opener = links; }
+            ["level_manager"] = "{ levelInfos: [" + string.Join(",", Enumerable.Range(1, Levels).Select(l => $"{{ level: {l}, unlocked: true, star: 0, rewarded: false }}")) + "] }",
+        }, options: new GameOptions { LinkOpener = new RecordingLinkOpener() });
+        for (var seed = batch * SeedsPerBatch; seed < (batch + 1) * SeedsPerBatch; seed++) new Storm(game, seed).Run();
     }
 
     private sealed class Storm : ILoggerObserver

@@ -27,9 +27,7 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
 
     public LevelScreenFixture()
     {
-        ServiceUtils.Reset();
         Host = new HeadlessHost(RepoPaths.Content, _data.Path, VexmireGame.Install);
-        Host.Engine.MakeCurrent();
         ServeDrawnLevels();
         Host.RunUntil(() => FindScreen() is { _levelView.EntityManager: not null }, 600, "the level screen");
         ServiceLocator.Resolve<ILoggerManager>().AddObserver("test", this);
@@ -53,7 +51,6 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
 
     public void Dispose()
     {
-        ServiceUtils.Reset();
         if (_ownsData) _data.Dispose();
         _maps.Dispose();
     }
@@ -73,7 +70,7 @@ public sealed class LevelScreenFixture : IDisposable, ILoggerObserver
     {
         var file = SaveMap(rows);
         MapFileName = Path.GetFileName(file);
-        OpenScreen(() => LevelScene.OpenFile(file), "the map file to open");
+        OpenScreen(() => VexmireGame.Of(Host.Engine).OpenFile(file), "the map file to open");
     }
 
     /// <summary>The file name of the map last opened from a file; the map list shows it.</summary>

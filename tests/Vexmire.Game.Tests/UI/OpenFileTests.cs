@@ -1,6 +1,5 @@
 using Dialog;
 using Foundation.Hosting;
-using Game.Utils;
 using Scene.Level;
 using Vexmire.Game.Tests.Engine;
 using Vexmire.TestSupport;
@@ -13,11 +12,8 @@ public sealed class OpenFileTests : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
 
-    public OpenFileTests() => ServiceUtils.Reset();
-
     public void Dispose()
     {
-        ServiceUtils.Reset();
         _data.Dispose();
         _maps.Dispose();
     }
@@ -27,9 +23,8 @@ public sealed class OpenFileTests : IDisposable
         var host = new HeadlessHost(RepoPaths.Content, _data.Path, engine =>
         {
             VexmireGame.Install(engine);
-            LevelScene.OpenFile(file);
+            VexmireGame.Of(engine).OpenFile(file);
         });
-        host.Engine.MakeCurrent();
         host.RunFrames(30);
         return host;
     }

@@ -38,29 +38,21 @@ public sealed class PlaythroughTests
     public void A_new_player_reaches_level_ten_and_works_every_dialog_with_one_kind_of_input(Hands hands)
     {
         using var data = new TempDirectory();
-        ServiceUtils.Reset();
         var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
-        try
-        {
-            var player = new Player(host, hands);
-            for (var level = 1; level <= LastLevel; level++) player.Play(level);
+        var player = new Player(host, hands);
+        for (var level = 1; level <= LastLevel; level++) player.Play(level);
 
-            string[] expected =
-            [
-                nameof(TutorialDialog), nameof(PauseDialog), nameof(WinDialog), nameof(RateDialog), nameof(ContinueDialog), nameof(DefeatDialog),
-                nameof(PlayDialog), nameof(SettingDialog), nameof(FeedbackDialog), nameof(MissionDialog), nameof(ShopDialog), nameof(RefillDialog),
-                nameof(OpenChestDialog),
-            ];
-            Assert.Empty(expected.Except(player.Seen));
-            // A mouse has no Escape: the quit question is for the keyboard and the gamepad.
-            Assert.Equal(hands != Hands.Mouse, player.Seen.Contains(nameof(QuitDialog)));
-            Assert.False(host.Engine.QuitRequested);
-            Assert.True(ServiceLocator.Resolve<ILevelManager>().GetLevelInfo(LastLevel).star > 0, $"level {LastLevel} was not won");
-        }
-        finally
-        {
-            ServiceUtils.Reset();
-        }
+        string[] expected =
+        [
+            nameof(TutorialDialog), nameof(PauseDialog), nameof(WinDialog), nameof(RateDialog), nameof(ContinueDialog), nameof(DefeatDialog),
+            nameof(PlayDialog), nameof(SettingDialog), nameof(FeedbackDialog), nameof(MissionDialog), nameof(ShopDialog), nameof(RefillDialog),
+            nameof(OpenChestDialog),
+        ];
+        Assert.Empty(expected.Except(player.Seen));
+        // A mouse has no Escape: the quit question is for the keyboard and the gamepad.
+        Assert.Equal(hands != Hands.Mouse, player.Seen.Contains(nameof(QuitDialog)));
+        Assert.False(host.Engine.QuitRequested);
+        Assert.True(ServiceLocator.Resolve<ILevelManager>().GetLevelInfo(LastLevel).star > 0, $"level {LastLevel} was not won");
     }
 
     /// <summary>The player's hands: they only press keys, tap, swipe, or press gamepad buttons and push its stick.</summary>

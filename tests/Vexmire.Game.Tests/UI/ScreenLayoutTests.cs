@@ -102,7 +102,7 @@ public sealed class ScreenLayoutTests
         using var maps = new TempDirectory();
         using var game = new MenuFixture(LongValues());
         var file = new TiledMapWriter().Layer("tiles", ["#######", "#S...E#", "#######"]).Save(maps.Path, "the_long_lost_catacombs_of_the_sunken_keep.tmj");
-        LevelScene.OpenFile(file);
+        VexmireGame.Of(game.Host.Engine).OpenFile(file);
         game.Host.RunUntil(() => game.Find<LevelScene>() is { _levelView.EntityManager: not null }, 120, "the map");
         game.RunSeconds(0.5f);
         Check("level screen", game.Host, problems);
@@ -144,14 +144,10 @@ public sealed class ScreenLayoutTests
     private void CheckTitleScreen(List<string> problems)
     {
         using var data = new TempDirectory();
-        ServiceUtilsReset();
         var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.Install);
         host.RunFrames(3);
         Check("title screen", host, problems);
-        ServiceUtilsReset();
     }
-
-    private static void ServiceUtilsReset() => ServiceUtils.Reset();
 
     private void CheckDialog(MenuFixture game, string name, Action show, List<string> problems)
     {

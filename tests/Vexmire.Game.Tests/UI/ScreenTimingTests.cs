@@ -335,7 +335,7 @@ public sealed class ScreenTimingTests
     {
         using var game = AtSpikeLevel();
         var audio = ServiceLocator.Resolve<IAudioManager>();
-        var player = AudioPlayer.Instance;
+        var player = AudioPlayer.Of(game.Host.Engine);
         Assert.False(player.IsMusicMuted);
 
         game.Host.Engine.SetFocus(false);

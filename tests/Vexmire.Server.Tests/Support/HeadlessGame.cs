@@ -26,15 +26,16 @@ public sealed class HeadlessGame : IDisposable
         DataDirectory = dataDirectory;
         File.WriteAllText(Path.Combine(dataDirectory, "settings.json"), settings.ToString());
         var testContext = SynchronizationContext.Current;
-        ServiceUtils.Reset();
         Host = new HeadlessHost(RepoPaths.Content, dataDirectory, VexmireGame.Install);
+        Game = VexmireGame.Of(Host.Engine);
         SynchronizationContext.SetSynchronizationContext(testContext);
         if (returning) Host.Engine.Preferences.SetString("tutorial_manager", "{ tutorial: { game_controller: true } }");
         if (holdClockForRemoteConfig) StartWithTheFetchAnswered();
-        else RunUntil(() => ServiceUtils.IsReady, "start-up");
+        else RunUntil(() => Game.IsReady, "start-up");
     }
 
     public HeadlessHost Host { get; }
+    public VexmireGame Game { get; }
     public string DataDirectory { get; }
     public string AnalyticsFile => Path.Combine(DataDirectory, "analytics.jsonl");
 
@@ -100,7 +101,8 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Host.Engine.Preferences.Save();
-        ServiceUtils.Reset();
+        // The game's analytics stop sending with the test; the process goes on.
+        Game.StartUp.Stop();
     }
 
     private void Dash(Key key)
@@ -135,7 +137,7 @@ public sealed class HeadlessGame : IDisposable
         RunUntil(() => Host.Engine.IsSplashFinished, "the title screen");
         var frame = Host.FrameTime;
         Host.FrameTime = TimeSpan.Zero;
-        RunUntil(() => ServiceUtils.IsReady, "start-up");
+        RunUntil(() => Game.IsReady, "start-up");
         Host.FrameTime = frame;
     }
 }

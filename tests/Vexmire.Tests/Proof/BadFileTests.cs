@@ -180,7 +180,7 @@ public class BadFileTests
     // A save as play leaves it: every manager has written its record.
     private static string WrittenSample(string path)
     {
-        Resources.Store = new ResourceStore(RepoPaths.Content);
+        ContentEngine.Start(RepoPaths.Content);
         var preferences = new PreferenceStore(path);
         var services = new PlayerServices(new DefaultDataManager(new LocalDataStorage(preferences))).Initialize();
         services.Exercise();
@@ -191,14 +191,14 @@ public class BadFileTests
 
     private static void StartAndPlay(PreferenceStore preferences)
     {
-        Resources.Store = new ResourceStore(RepoPaths.Content);
+        ContentEngine.Start(RepoPaths.Content);
         new PlayerServices(new DefaultDataManager(new LocalDataStorage(preferences))).Initialize().Exercise();
         preferences.Save();
     }
 
     private static void LoadTuning(string contentRoot, string dataDirectory, string name)
     {
-        Resources.Store = new ResourceStore(contentRoot);
+        ContentEngine.Start(contentRoot);
         if (name == Path.GetFileNameWithoutExtension(AppSettings.ShippedFile))
         {
             AppSettings.CommandLineOptions(contentRoot);
@@ -215,7 +215,6 @@ public class BadFileTests
     {
         using var data = new TempDirectory();
         var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
-        host.Engine.MakeCurrent();
         DevLevelScene.Open(file);
         for (var frame = 0; frame < 120; frame++)
         {

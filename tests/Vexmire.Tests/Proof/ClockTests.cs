@@ -119,7 +119,7 @@ public class ClockTests
     {
         public Managers()
         {
-            Resources.Store = new ResourceStore(RepoPaths.Content);
+            ContentEngine.Start(RepoPaths.Content);
             Data = new DefaultDataManager(new SessionDataStorage());
             var config = new NullConfigManager();
             var clock = new DefaultTimeManager(Wall);

@@ -48,7 +48,6 @@ public static class BenchSim
         try
         {
             var host = new HeadlessHost(layout.Content, data.FullName, VexmireGame.Install);
-            host.Engine.MakeCurrent();
             var map = named.Length > 0 ? Path.GetFullPath(named[0]) : Largest(host, layout.ShippedMaps());
             var (cold, warm) = TimeLoads(host, map, seed);
             var (steps, frames, entities) = TimeFrames(host, map, seed);
@@ -136,7 +135,7 @@ public static class BenchSim
         host.RunUntil(() => FindScreen(host) is { _levelView.EntityManager: not null }, 600, "the level screen");
         ServiceLocator.Resolve<ITutorialManager>().CompleteTutorial(TutorialType.GameController);
         var first = FindScreen(host);
-        LevelScene.OpenFile(map);
+        VexmireGame.Of(host.Engine).OpenFile(map);
         host.RunUntil(() => FindScreen(host) is { } s && s != first && s._levelView.EntityManager is not null, 120, map);
         return FindScreen(host)!;
     }

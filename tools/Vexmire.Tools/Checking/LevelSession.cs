@@ -41,7 +41,6 @@ public sealed class LevelSession : IDisposable
     {
         _map = map;
         _host = new HeadlessHost(contentRoot, _dataDirectory, VexmireGame.InstallLevels);
-        _host.Engine.MakeCurrent();
         _host.Engine.Scenes.Register(SceneName, Build);
         Restart();
     }

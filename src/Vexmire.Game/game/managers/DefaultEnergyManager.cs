@@ -1,4 +1,3 @@
-using Foundation.Hosting;
 using Foundation.Logging;
 using Game.Utils;
 using Talmor.Manager;
@@ -22,9 +21,6 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
     private Data? _data;
     private Config? _config;
     private RepeatingTimer? _refillTimer;
-
-    public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager)
-        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.GameEngine.Current.Time, new AnalyticsItemFlow()) { }
 
     /// <param name="clock">Drives the per-second refill step.</param>
     /// <param name="flow">Hears every energy gained and spent.</param>

@@ -1,4 +1,4 @@
-using Foundation.Hosting;
+using Foundation.Logging;
 using Talmor.Manager;
 using Talmor.Utils;
 
@@ -27,10 +27,6 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
     private Mission? _currentMission;
     private int _lastMissionDate;
     private RepeatingTimer? _dayTimer;
-
-    public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,
-        IStoreManager storeManager)
-        : this(dataManager, timeManager, configManager, loggerManager, storeManager, Foundation.Hosting.GameEngine.Current.Time, Random.Shared) { }
 
     /// <param name="clock">Drives the per-second day check.</param>
     public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,
@@ -116,7 +112,7 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
         }
         catch (RecordFormatException e)
         {
-            Foundation.Logging.Log.Warning($"{e.Message} A new mission is drawn.");
+            Log.Warning($"{e.Message} A new mission is drawn.");
             return null;
         }
     }

@@ -24,7 +24,6 @@ public class DefaultNotificationManager : INotificationManager
     private bool _isInitialized;
     private Config? _config;
     private Data _data = new();
-    private static string? _defaultData;
 
     public DefaultNotificationManager(IConfigManager configManager, IDataManager dataManager, IAnalyticsManager analyticsManager,
         ILocalNotificationClient client, TimeProvider clock, Random? random = null)
@@ -99,8 +98,7 @@ public class DefaultNotificationManager : INotificationManager
         await _dataManager.Initialize();
         await _analyticsManager.Initialize();
         _config = ConfigRecord.Load<Config>(_configManager, Key, Config.Validate);
-        _defaultData ??= JsonRecord.ToJson(new Data());
-        _data = StoredRecord.Load<Data>(_dataManager, Key, _defaultData);
+        _data = StoredRecord.Load<Data>(_dataManager, Key, JsonRecord.ToJson(new Data()));
         _client.RegisterChannel(DefaultChannel);
         _isInitialized = true;
         return true;

@@ -15,18 +15,8 @@ public static class AnalyticsBuilder
 
     private static readonly int[] ConversionLevels = [1, 5, 10, 20, 50, 99];
 
-    private static IAnalyticsManager? _analyticsManager;
-    private static ILevelManager? _levelManager;
-
-    private static IAnalyticsManager Analytics => _analyticsManager ??= ServiceLocator.Resolve<IAnalyticsManager>();
-    private static ILevelManager Levels => _levelManager ??= ServiceLocator.Resolve<ILevelManager>();
-
-    /// <summary>Forgets the resolved services, so that tests start from a fresh registry.</summary>
-    internal static void Reset()
-    {
-        _analyticsManager = null;
-        _levelManager = null;
-    }
+    private static IAnalyticsManager Analytics => ServiceLocator.Resolve<IAnalyticsManager>();
+    private static ILevelManager Levels => ServiceLocator.Resolve<ILevelManager>();
 
     public static string FormatLevel(int level) => string.Format(CultureInfo.InvariantCulture, "level_{0:D3}", level);
 

@@ -12,8 +12,6 @@ public sealed class AudioPlayer : Component
 {
     public const string ObjectName = "AudioPlayer";
 
-    private static AudioPlayer? _sharedInstance;
-
     private readonly List<AudioSource> _loopSfxSources = new();
     private readonly List<AudioSource> _spatialSfxSources = new();
     // Which play a positioned channel is on, so a finished one-shot never stops a later sound.
@@ -21,19 +19,19 @@ public sealed class AudioPlayer : Component
     private bool _isMusicEnabled = true;
     private bool _isSoundEnabled = true;
     private bool _inBackground;
-    private Foundation.Hosting.GameEngine? _engine;
+    private GameEngine? _engine;
     private AudioSource _bgmSource = null!;
     private AudioSource _oneShotSfxSource = null!;
 
-    /// <summary>The player, created on first use.</summary>
-    public static AudioPlayer Instance
+    /// <summary>The engine's one player, made in its persistent scene on first use.</summary>
+    public static AudioPlayer Of(GameEngine engine)
     {
-        get
-        {
-            var persistent = Foundation.Hosting.GameEngine.Current.Scenes.Persistent;
-            if (_sharedInstance is { IsDestroyed: false } player && player.SceneObject.Scene == persistent) return player;
-            return _sharedInstance = persistent.Create(ObjectName).AddComponent<AudioPlayer>();
-        }
+        var persistent = engine.Scenes.Persistent;
+        // By index: sounds are played in the middle of a level step, which allocates nothing.
+        var roots = persistent.Roots;
+        for (var i = 0; i < roots.Count; i++)
+            if (roots[i].Name == ObjectName && roots[i].GetComponent<AudioPlayer>() is { IsDestroyed: false } player) return player;
+        return persistent.Create(ObjectName).AddComponent<AudioPlayer>();
     }
 
     public bool MusicEnabled
@@ -66,7 +64,7 @@ public sealed class AudioPlayer : Component
     {
         _bgmSource = SceneObject.AddComponent(new AudioSource { Loop = true });
         _oneShotSfxSource = SceneObject.AddComponent<AudioSource>();
-        _engine = Foundation.Hosting.GameEngine.Current;
+        _engine = GameEngine.Current;
         _inBackground = !_engine.HasFocus;
         MuteMusicAsSet();
         _engine.ApplicationPaused += OnApplicationPause;
@@ -75,7 +73,6 @@ public sealed class AudioPlayer : Component
     protected override void OnDestroy()
     {
         if (_engine is not null) _engine.ApplicationPaused -= OnApplicationPause;
-        if (_sharedInstance == this) _sharedInstance = null;
     }
 
     // In the background the music is silent, as with the switch off, and comes back with the focus; the switch is not changed.
@@ -165,7 +162,7 @@ public sealed class AudioPlayer : Component
 
     private async Task DeactivateAfter(AudioSource channel, int play, TimeSpan length)
     {
-        await Task.Delay(length, Foundation.Hosting.GameEngine.Current.Time);
+        await Task.Delay(length, _engine!.Time);
         if (_spatialPlays.GetValueOrDefault(channel) == play && !channel.IsDestroyed) StopSpatial(channel);
     }
 

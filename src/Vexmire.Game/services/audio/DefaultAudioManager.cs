@@ -24,8 +24,6 @@ public class DefaultAudioManager : ObserverManager<IAudioObserver>, IAudioManage
     private Task<bool>? _initializationTask;
     private Data _data = new();
 
-    public DefaultAudioManager(IDataManager dataManager) : this(dataManager, () => AudioPlayer.Instance, Random.Shared) { }
-
     public DefaultAudioManager(IDataManager dataManager, Func<AudioPlayer> player, Random random)
     {
         _dataManager = dataManager;

@@ -1,4 +1,3 @@
-using Foundation.Hosting;
 using Foundation.Logging;
 
 namespace Talmor.Manager;
@@ -19,9 +18,6 @@ public class FirebaseConfigManager : IConfigManager
     private readonly int _timeOutDuration;
     private bool _isDefaultDirty;
     private readonly Dictionary<string, object> _defaultValues = new();
-
-    public FirebaseConfigManager(FirebaseManager firebaseManager, IDataManager dataManager)
-        : this(firebaseManager, dataManager, Foundation.Hosting.GameEngine.Current.Time) { }
 
     public FirebaseConfigManager(FirebaseManager firebaseManager, IDataManager dataManager, TimeProvider time)
     {

@@ -8,9 +8,9 @@ namespace Talmor.Utils;
 
 /// <summary>
 /// Addresses, keys and switches of the running game, by name. Three layers, later ones winning: the shipped
-/// content/Configs/app_settings.json, an optional settings.json in the player's data folder, and command-line
-/// options that the shipped file maps to setting names ("commandLineOptions": { "--remote-config": "remoteConfigUrl" }).
-/// Values are never logged: some of them are keys.
+/// content/Configs/app_settings.json, an optional settings.json in the player's data folder, and the values of
+/// command-line options that the shipped file maps to setting names ("commandLineOptions": { "--remote-config":
+/// "remoteConfigUrl" }), which the executable reads from its command line. Values are never logged: some of them are keys.
 /// </summary>
 public sealed class AppSettings
 {
@@ -18,7 +18,6 @@ public sealed class AppSettings
     public const string PlayerFile = "settings.json";
     public const string CommandLineOptionsName = "commandLineOptions";
 
-    private static AppSettings? _current;
     private readonly JObject _shipped;
     private readonly string _shippedPath;
     private readonly JObject _values;
@@ -31,13 +30,6 @@ public sealed class AppSettings
         _values = values;
         _sources = sources;
     }
-
-    /// <summary>The running game's settings, read once from the engine's folders and this process's command line.</summary>
-    public static AppSettings Current =>
-        _current ??= Load(Foundation.Hosting.GameEngine.Current.ContentRoot, Foundation.Hosting.GameEngine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
-
-    /// <summary>Forgets the loaded settings, so that tests start from fresh files.</summary>
-    internal static void Reset() => _current = null;
 
     /// <summary>The command-line options the shipped settings map to setting names, option → setting.</summary>
     public static IReadOnlyDictionary<string, string> CommandLineOptions(string contentRoot)
@@ -56,10 +48,8 @@ public sealed class AppSettings
         return new AppSettings(shipped, shippedPath, (JObject)shipped.DeepClone(), shipped.Properties().ToDictionary(p => p.Name, _ => shippedPath));
     }
 
-    /// <summary>Makes <paramref name="settings"/> the running game's settings (a start on the shipped settings alone).</summary>
-    public static void Use(AppSettings settings) => _current = settings;
-
-    public static AppSettings Load(string contentRoot, string dataDirectory, IReadOnlyList<string> commandLine)
+    /// <param name="commandLine">Values given on the command line, by setting name, in the order given (the last one wins).</param>
+    public static AppSettings Load(string contentRoot, string dataDirectory, IReadOnlyList<(string Setting, string Value)> commandLine)
     {
         var settings = LoadShipped(contentRoot);
         var (values, sources) = (settings._values, settings._sources);
@@ -74,7 +64,7 @@ public sealed class AppSettings
             Log.Error($"{e.Message} It is ignored and the shipped settings are used.");
         }
 
-        Overlay(values, sources, CommandLineValues(values, commandLine), "the command line");
+        Overlay(values, sources, commandLine.Select(c => (c.Setting, (JToken)new JValue(c.Value))), "the command line");
         return settings;
     }
 
@@ -127,7 +117,7 @@ public sealed class AppSettings
 
     private static readonly string[] OwnFiles =
     [
-        Foundation.Hosting.GameEngine.PreferenceFileName, Foundation.Hosting.GameEngine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
+        GameEngine.PreferenceFileName, GameEngine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
     ];
 
     private static bool IsFreeFileName(string text) =>
@@ -157,22 +147,6 @@ public sealed class AppSettings
             if (name == CommandLineOptionsName) continue;
             values[name] = value;
             sources[name] = source;
-        }
-    }
-
-    private static IEnumerable<(string, JToken)> CommandLineValues(JObject shipped, IReadOnlyList<string> commandLine)
-    {
-        var options = shipped[CommandLineOptionsName] as JObject;
-        if (options is null) yield break;
-        for (var i = 0; i < commandLine.Count; i++)
-        {
-            if (options[commandLine[i]]?.Value<string>() is not { } name) continue;
-            if (i + 1 >= commandLine.Count)
-            {
-                Log.Error($"The option {commandLine[i]} needs a value; it is ignored.");
-                yield break;
-            }
-            yield return (name, new JValue(commandLine[++i]));
         }
     }
 }

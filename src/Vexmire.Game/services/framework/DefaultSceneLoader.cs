@@ -1,4 +1,3 @@
-using Foundation.Hosting;
 using Foundation.Scenes;
 
 namespace Talmor.Manager;
@@ -6,8 +5,6 @@ namespace Talmor.Manager;
 public class DefaultSceneLoader : ISceneLoader
 {
     private readonly SceneManager _scenes;
-
-    public DefaultSceneLoader() : this(Foundation.Hosting.GameEngine.Current.Scenes) { }
 
     public DefaultSceneLoader(SceneManager scenes) => _scenes = scenes;
 

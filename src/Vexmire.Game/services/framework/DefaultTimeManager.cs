@@ -1,12 +1,8 @@
-using Foundation.Hosting;
-
 namespace Talmor.Manager;
 
 public class DefaultTimeManager : ITimeManager
 {
     private readonly TimeProvider _time;
-
-    public DefaultTimeManager() : this(Foundation.Hosting.GameEngine.Current.Time) { }
 
     public DefaultTimeManager(TimeProvider time) => _time = time;
 

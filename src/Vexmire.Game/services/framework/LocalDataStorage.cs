@@ -1,4 +1,3 @@
-using Foundation.Hosting;
 using Foundation.Storage;
 
 namespace Talmor.Manager;
@@ -8,8 +7,6 @@ public sealed class LocalDataStorage : IDataStorage
 {
     private readonly PreferenceStore _preferences;
     private bool _closed;
-
-    public LocalDataStorage() : this(Foundation.Hosting.GameEngine.Current.Preferences) { }
 
     public LocalDataStorage(PreferenceStore preferences) => _preferences = preferences;
 

@@ -1,40 +1,52 @@
 using System.Runtime.ExceptionServices;
 using Foundation.Hosting;
 using Foundation.Logging;
-using Game;
-using Game.Manager;
+using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
 
 namespace Game.Utils;
 
 /// <summary>
-/// Start-up: builds every service in dependency order, initialises them all at once, and registers them
-/// once every one has finished. It runs once per process; later calls return the same operation.
+/// The start-up of one run of the game: builds every service (<see cref="GameServices"/>), initialises them all
+/// at once, and registers them once every one has finished. It runs once; later calls return the same operation.
 /// </summary>
-public static class ServiceUtils
+public sealed class ServiceUtils(GameEngine engine, AppSettings settings, string? notificationIntent, IFeedbackSender feedbackSender)
 {
-    private static Task? _initializationTask;
-    private static AnalyticsUploader? _analyticsUploader;
+    private Task? _initializationTask;
+    private AnalyticsUploader? _analyticsUploader;
+    private IReadOnlyList<IapProduct>? _products;
 
-    public static Task Initialize() => _initializationTask ??= StartUp(AppSettings.Current, remote: true);
+    /// <summary>The settings this start-up runs on.</summary>
+    public AppSettings Settings { get; private set; } = settings;
+
+    /// <summary>The real-money products of <see cref="Settings"/>, read once.</summary>
+    public IReadOnlyList<IapProduct> Products => _products ??= GameConfig.GetIapProducts(Settings);
+
+    public Task Initialize() => _initializationTask ??= StartUp(remote: true);
 
     /// <summary>
     /// After a failed start-up, starts again on the shipped settings alone, without the player's settings file, the
     /// command line's settings or remote values: the title screen's way on.
     /// </summary>
-    public static Task StartWithShippedSettings()
+    public Task StartWithShippedSettings()
     {
         if (_initializationTask is not { IsCompleted: true, IsCompletedSuccessfully: false })
             throw new InvalidOperationException("Start-up has not failed; there is nothing to start again.");
-        var shipped = AppSettings.LoadShipped(Foundation.Hosting.GameEngine.Current.ContentRoot);
-        AppSettings.Use(shipped);
-        GameConfig.Reset();
-        return _initializationTask = StartUp(shipped, remote: false);
+        Settings = AppSettings.LoadShipped(engine.ContentRoot);
+        _products = null;
+        return _initializationTask = StartUp(remote: false);
     }
 
     /// <summary>Whether start-up has finished and every service can be resolved.</summary>
-    public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
+    public bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
+
+    /// <summary>Stops sending analytics: the end of this run in a process that goes on (a test's).</summary>
+    public void Stop()
+    {
+        _analyticsUploader?.Dispose();
+        _analyticsUploader = null;
+    }
 
     /// <summary>The store with its table of items; the packages are the first five real-money products.</summary>
     public static IStoreManager CreateStoreManager(IDataManager dataManager)
@@ -49,16 +61,15 @@ public static class ServiceUtils
         return store;
     }
 
-    /// <summary>Forgets the start-up and every registered service, so that tests start again from nothing.</summary>
-    internal static void Reset()
+    /// <summary>
+    /// Wraps the billing manager of the game's products; each product credits the store item of the same name,
+    /// the ad removal credits "remove_ads".
+    /// </summary>
+    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock, IReadOnlyList<IapProduct> products)
     {
-        _initializationTask = null;
-        _analyticsUploader?.Dispose();
-        _analyticsUploader = null;
-        ServiceLocator.Reset();
-        AppSettings.Reset();
-        GameConfig.Reset();
-        AnalyticsBuilder.Reset();
+        var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
+        foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
+        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem, ownedOnce: true);
     }
 
     /// <summary>
@@ -81,9 +92,9 @@ public static class ServiceUtils
 
     // Building inside the operation makes a missing or bad setting a failed start-up that the title screen shows.
     // Remote values that make a manager fail are forgotten, and the managers start again on the shipped records.
-    private static async Task StartUp(AppSettings settings, bool remote)
+    private async Task StartUp(bool remote)
     {
-        var services = BuildServices(settings, remote);
+        var services = Build(remote);
         try
         {
             await InitializeAll(services.List);
@@ -94,84 +105,17 @@ public static class ServiceUtils
             services.Storage.Close();
             services.Remote.ForgetValues();
             services.Remote.Dispose();
-            services = BuildServices(settings, remote: false);
+            services = Build(remote: false);
             await InitializeAll(services.List);
         }
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
-        Game.UI.FeedbackOutbox.SendKeptIfAddressed();
+        FeedbackOutbox.SendKeptIfAddressed(Settings, engine.DataDirectory, engine.Time, feedbackSender);
         // Sending starts once the game is up, so it never competes with start-up.
         _analyticsUploader = services.AnalyticsUploader;
         _analyticsUploader?.Start();
     }
 
-    /// <summary>
-    /// Wraps the billing manager of the game's products; each product credits the store item of the same name,
-    /// the ad removal credits "remove_ads".
-    /// </summary>
-    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock)
-    {
-        var products = GameConfig.GetIapProducts();
-        var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
-        foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
-        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem, ownedOnce: true);
-    }
-
-    /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
-    private static StartUpServices BuildServices(AppSettings settings, bool remote)
-    {
-        var clock = Foundation.Hosting.GameEngine.Current.Time;
-        var storage = new LocalDataStorage();
-        var dataManager = new DefaultDataManager(storage);
-        var timeManager = new DefaultTimeManager();
-        var audioManager = new DefaultAudioManager(dataManager);
-        var functionLogger = new DefaultFunctionLogger();
-        var remoteClient = remote ? HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.GameEngine.Current.DataDirectory, clock) : HttpRemoteConfigClient.Offline(clock);
-        var firebaseManager = new FirebaseManager(remoteClient);
-        var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
-        var sceneLoader = new DefaultSceneLoader();
-        var boosterManager = new DefaultBoosterManager(dataManager, configManager);
-        var storeManager = CreateStoreManager(dataManager);
-        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager, storeManager);
-        var levelManager = new DefaultLevelManager(dataManager, configManager);
-        var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
-        var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
-        var analyticsUploader = AnalyticsUploader.FromSettings(settings, DataFile(settings, "analyticsFile"), DataFile(settings, "analyticsUploadFile"), clock,
-            () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
-        var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager);
-        var iapManager = CreateIapManager(storeManager, CreateBillingClient(settings, clock), clock);
-        var notificationManager = new DefaultNotificationManager(configManager, dataManager, analyticsManager,
-            new DesktopNotificationClient(DataFile(settings, "remindersFile"), clock, NotificationLaunch.IntentData), clock);
-        var chestManager = new DefaultChestManager(configManager, dataManager, storeManager, characterManager, timeManager, notificationManager);
-        var loggerManager = new DefaultLoggerManager();
-        var missionManager = new DefaultMissionManger(dataManager, timeManager, configManager, loggerManager, storeManager);
-        var gameManager = new DefaultGameManager(configManager);
-        var tutorialManager = new DefaultTutorialManager(dataManager);
-
-        IService[] list =
-        [
-            dataManager, timeManager, audioManager, functionLogger, configManager, adsManager, analyticsManager, sceneLoader, storeManager,
-            energyManager, characterManager, iapManager, notificationManager, chestManager, boosterManager, loggerManager, missionManager,
-            levelManager, gameManager, tutorialManager,
-        ];
-        return new StartUpServices(list, storage, remoteClient, characterManager, storeManager, energyManager, analyticsUploader);
-    }
-
-    private static AdNetworkClients CreateAdNetworks(AppSettings settings, TimeProvider clock)
-    {
-        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds", s => float.IsFinite(s) && s is >= 0 and <= 600, "a number of seconds from 0 to 600"));
-        return new AdNetworkClients(new HouseAdmobClient(player), new HouseUnityAdsClient(player), clock);
-    }
-
-    private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices", prices => GameConfig.ProductNames.All(prices.ContainsKey),
-                $"a price for each of {string.Join(", ", GameConfig.ProductNames)}"),
-            DataFile(settings, "billingLedgerFile"), clock,
-            TimeSpan.FromSeconds(settings.Get<double>("sandboxStoreAnswerSeconds", s => double.IsFinite(s) && s is >= 0 and <= 60, "a number of seconds from 0 to 60")));
-
-    private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.GameEngine.Current.DataDirectory);
-
-    private sealed record StartUpServices(IReadOnlyList<IService> List, LocalDataStorage Storage, HttpRemoteConfigClient Remote,
-        ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy, AnalyticsUploader? AnalyticsUploader);
+    private GameServices Build(bool remote) => GameServices.Build(engine, Settings, () => Products, notificationIntent, remote);
 }

@@ -2,9 +2,10 @@ using Foundation.Hosting;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Game.Manager;
-using Game.Utils;
+using Scene.Level;
 using Talmor.Manager;
 using Talmor.Utils;
+using Vexmire;
 
 namespace Game.UI;
 
@@ -20,20 +21,22 @@ public sealed class SplashScene : Component
     public const string ShippedSettingsLabel = "Start with the shipped settings";
     public const string QuitLabel = "Quit";
 
+    /// <summary>The game whose services this screen starts.</summary>
+    public VexmireGame game = null!;
     /// <summary>Where a failed start-up is shown; without one it is only logged.</summary>
     public TitleMessage? message;
     private bool _triedShipped;
 
     protected override void Awake()
     {
-        Foundation.Hosting.GameEngine.Current.TargetFrameRate = 60;
-        Foundation.Hosting.GameEngine.Current.MultiTouchEnabled = false;
+        game.Engine.TargetFrameRate = 60;
+        game.Engine.MultiTouchEnabled = false;
     }
 
     protected override void Update()
     {
-        if (!Foundation.Hosting.GameEngine.Current.IsSplashFinished) return;
-        var startUp = ServiceUtils.Initialize();
+        if (!game.Engine.IsSplashFinished) return;
+        var startUp = game.StartUp.Initialize();
         if (!startUp.IsCompleted) return;
         Enabled = false;
         if (startUp.Exception?.InnerException is { } error)
@@ -48,8 +51,8 @@ public sealed class SplashScene : Component
     private void ShowFailure(Exception error)
     {
         if (message is null) return;
-        var quit = (QuitLabel, (Action)Foundation.Hosting.GameEngine.Current.Quit);
-        var log = Path.Combine(Foundation.Hosting.GameEngine.Current.DataDirectory, Foundation.Hosting.GameEngine.LogFileName);
+        var quit = (QuitLabel, (Action)game.Engine.Quit);
+        var log = Path.Combine(game.Engine.DataDirectory, GameEngine.LogFileName);
         if (_triedShipped)
         {
             message.Show(FailedHeading, $"{error.Message}\n\nIt failed on the shipped settings too. The log has the details: {log}", null, quit);
@@ -63,23 +66,23 @@ public sealed class SplashScene : Component
     {
         _triedShipped = true;
         Log.Info("Starting again with the shipped settings.");
-        ServiceUtils.StartWithShippedSettings();
+        game.StartUp.StartWithShippedSettings();
         Enabled = true;
     }
 
     // A new player goes straight into the first level to learn the controls.
-    private static void Route()
+    private void Route()
     {
-        if (Scene.Level.LevelScene.OpenFileAfterStartUp()) return;
+        if (game.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
-        if (!Foundation.Hosting.GameEngine.Current.Scenes.IsRegistered(target))
+        if (!game.Engine.Scenes.IsRegistered(target))
         {
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;
         }
         if (target == LevelSceneName)
-            ServiceLocator.Resolve<ISceneLoader>().LoadScene<Scene.Level.LevelScene>(target).Then(screen =>
+            ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(target).Then(screen =>
             {
                 if (screen is not null) screen._level = 1;
             }).Forget();

@@ -14,14 +14,8 @@ public static class GameConfig
     /// <summary>What each product is called where the player sees it (the shop's rows, the purchase question), in the same order.</summary>
     public static readonly IReadOnlyList<string> ProductTitles = ["Fistful Of Coin", "Pile Of Coin", "Bag Of Coin", "Barrel Of Coin", "Chest Of Coin", "Remove Ads"];
 
-    private static IReadOnlyList<IapProduct>? _products;
-
-    /// <summary>The products with their app-store ids, read from the settings on first use.</summary>
-    public static IReadOnlyList<IapProduct> GetIapProducts() => _products ??= BuildProducts(AppSettings.Current);
-
-    internal static void Reset() => _products = null;
-
-    private static IReadOnlyList<IapProduct> BuildProducts(AppSettings settings)
+    /// <summary>The products with their app-store ids, read from <paramref name="settings"/>; each start-up reads them once.</summary>
+    public static IReadOnlyList<IapProduct> GetIapProducts(AppSettings settings)
     {
         var packages = settings.Get<Dictionary<string, string>>(ProductPackagesSetting,
             p => ProductNames.All(name => p.TryGetValue(name, out var package) && !string.IsNullOrWhiteSpace(package)),

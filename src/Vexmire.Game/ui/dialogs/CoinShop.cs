@@ -2,11 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
-using Game;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
+using Vexmire;
 
 namespace Dialog;
 
@@ -29,7 +29,7 @@ public sealed class CoinShop : ShopPanel, IStoreObserver
         base.Awake();
         var store = ServiceLocator.Resolve<IStoreManager>();
         var iap = ServiceLocator.Resolve<IIapManager>();
-        var products = GameConfig.GetIapProducts();
+        var products = VexmireGame.Running.Products;
 
         var free = AddRow<CoinShopItem>(freeItemPrefab!);
         if (CoinGain(store, FreeCoinItem) is { } freeCoins)

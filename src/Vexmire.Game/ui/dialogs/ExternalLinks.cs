@@ -4,18 +4,18 @@ using Talmor.Utils;
 namespace Game.UI;
 
 /// <summary>
-/// Where the game reaches outside itself: the store page, the feedback endpoint, and the openers that do it.
-/// Addresses come from the settings; tests put recording openers in place so nothing is launched.
+/// Where the game reaches outside itself: the store page, the feedback endpoint, and the opener and sender that do
+/// it. Addresses come from the settings; tests hand the game recording ones, so nothing is launched.
 /// </summary>
-public static class ExternalLinks
+public sealed class ExternalLinks(ILinkOpener opener, IFeedbackSender feedbackSender)
 {
     public const string FeedbackUrlSetting = "feedbackUrl";
     public const string StorePageUrlSetting = "storePageUrl";
     public const string ApplicationIdSetting = "applicationId";
 
-    public static ILinkOpener Opener { get; set; } = new XdgLinkOpener();
+    public ILinkOpener Opener { get; } = opener;
 
-    public static IFeedbackSender FeedbackSender { get; set; } = new HttpFeedbackSender();
+    public IFeedbackSender FeedbackSender { get; } = feedbackSender;
 
     /// <summary>The feedback endpoint's base address; none when the setting is empty.</summary>
     public static Uri? FeedbackAddress(AppSettings settings) => AbsoluteOrNone(settings, FeedbackUrlSetting);

@@ -4,8 +4,8 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
-using Talmor.Manager;
 using Talmor.Utils;
+using Vexmire;
 
 namespace Dialog;
 
@@ -36,7 +36,7 @@ public sealed class FeedbackDialog : Game.UI.Dialog
         submitButton?.OnClick(OnSubmitPressed);
         try
         {
-            _endpoint = ExternalLinks.FeedbackAddress(AppSettings.Current);
+            _endpoint = ExternalLinks.FeedbackAddress(VexmireGame.Running.Settings);
         }
         catch (FormatException e)
         {
@@ -52,11 +52,11 @@ public sealed class FeedbackDialog : Game.UI.Dialog
         if (string.IsNullOrWhiteSpace(text) || IsHiding || submitButton is { Interactable: false }) return;
         if (_endpoint is not null)
         {
-            ExternalLinks.FeedbackSender.Send(FeedbackRequest.Build(_endpoint, text)).Forget();
+            VexmireGame.Running.Links.FeedbackSender.Send(FeedbackRequest.Build(_endpoint, text)).Forget();
             Hide();
             return;
         }
-        FeedbackOutbox.ForThisGame().Keep(text);
+        VexmireGame.Running.KeptFeedback().Keep(text);
         if (status is not null) status.Value = KeptMessage;
         if (submitButton is not null) submitButton.Interactable = false;
     }

@@ -31,24 +31,17 @@ public sealed class FeedbackOutbox
 
     public string Path => _path;
 
-    /// <summary>The outbox of the running game, in its data folder.</summary>
-    public static FeedbackOutbox ForThisGame()
-    {
-        var engine = Foundation.Hosting.GameEngine.Current;
-        return FromSettings(AppSettings.Current, engine.DataDirectory, engine.Time);
-    }
-
     /// <summary>Sends what is kept when the game has a feedback address; started once start-up is done.</summary>
-    public static void SendKeptIfAddressed()
+    public static void SendKeptIfAddressed(AppSettings settings, string dataDirectory, TimeProvider time, IFeedbackSender sender)
     {
         Uri? endpoint;
-        try { endpoint = ExternalLinks.FeedbackAddress(AppSettings.Current); }
+        try { endpoint = ExternalLinks.FeedbackAddress(settings); }
         catch (FormatException e)
         {
             Log.Error(e.Message + " Kept feedback stays kept.");
             return;
         }
-        if (endpoint is not null) ForThisGame().SendKept(endpoint, ExternalLinks.FeedbackSender).Forget();
+        if (endpoint is not null) FromSettings(settings, dataDirectory, time).SendKept(endpoint, sender).Forget();
     }
 
     public static FeedbackOutbox FromSettings(AppSettings settings, string dataDirectory, TimeProvider time)

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Foundation.Logging;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
-using Talmor.Manager;
-using Talmor.Utils;
+using Vexmire;
 
 namespace Dialog;
 
@@ -82,7 +80,8 @@ public sealed class RateDialog : Game.UI.Dialog
         if (_rate < 0 || IsHiding) return;
         Hide();
         AnalyticsBuilder.BuildEventRate(Result.Submit, _rate, _level);
-        if (_rate > 3 && ExternalLinks.StorePage(AppSettings.Current) is { } page) ExternalLinks.Opener.Open(page);
+        var game = VexmireGame.Running;
+        if (_rate > 3 && ExternalLinks.StorePage(game.Settings) is { } page) game.Links.Opener.Open(page);
         else if (Canvas is not null) ShowFollowUp(_rate > 3 ? NoticeDialog.Create().SetMessage(ThanksMessage) : FeedbackDialog.Create(), Canvas);
     }
 

@@ -1,5 +1,4 @@
 using Foundation.UI;
-using Game.Utils;
 using Talmor.Manager;
 
 namespace Game.UI;
@@ -12,9 +11,9 @@ public static class UiSound
 
     public static void Play(string name) => ServiceLocator.Resolve<IAudioManager>().PlaySound(name);
 
-    /// <summary>The tap of every control, installed as <see cref="Selectable.TapSound"/>; silent until the services have started.</summary>
+    /// <summary>The tap of every control, installed as the engine's tap sound once the services have started.</summary>
     public static void PlayTap(Selectable control)
     {
-        if (ServiceUtils.IsReady && control.SceneObject.Tag != OwnTapTag) Play(Audio.Tap);
+        if (control.SceneObject.Tag != OwnTapTag) Play(Audio.Tap);
     }
 }

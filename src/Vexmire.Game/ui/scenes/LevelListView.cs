@@ -2,8 +2,7 @@ using System.Numerics;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Foundation.UI;
-using Scene.Level;
-using Game.Utils;
+using Vexmire;
 
 namespace Game.UI;
 
@@ -18,25 +17,17 @@ public sealed class LevelListView : Component
     public const float RowHeight = 40f;
     public const float FontSize = 40f;
 
+    public VexmireGame game = null!;
     public ScrollView? scrollView;
     public Text? status;
     public string folder = "";
     public event Action<string>? levelSelected;
     private bool _loaded;
 
-    /// <summary>Shows the maps of <paramref name="folder"/>; the chosen map is played in the level screen.</summary>
-    public static void Open(string folder)
-    {
-        var path = Path.GetFullPath(folder);
-        var engine = Foundation.Hosting.GameEngine.Current;
-        engine.Scenes.Register(SceneName, scene => Build(scene, path));
-        engine.Scenes.Load(SceneName);
-    }
-
     protected override void Update()
     {
         if (_loaded) return;
-        var startUp = ServiceUtils.Initialize();
+        var startUp = game.StartUp.Initialize();
         if (!startUp.IsCompleted) return;
         _loaded = true;
         if (startUp.Exception?.InnerException is { } error)
@@ -44,7 +35,7 @@ public sealed class LevelListView : Component
             Show(error.Message);
             return;
         }
-        levelSelected += LevelScene.OpenFile;
+        levelSelected += game.OpenFile;
         LoadDirectory(folder);
     }
 
@@ -87,14 +78,15 @@ public sealed class LevelListView : Component
         levelSelected = null;
     }
 
-    private static void Build(Foundation.Scenes.SceneGraph scene, string folder)
+    /// <summary>The list of the maps of <paramref name="folder"/>, on the title screen's backdrop.</summary>
+    internal static void Build(SceneGraph scene, VexmireGame game, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
         var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -130), new Vector2(660, 940));
         var list = DialogLayout.Object(viewport.Transform, "Content").AddComponent<RectTransform>()
             .Place(DialogLayout.Top, Vector2.Zero, new Vector2(640, 0), DialogLayout.Top);
         var scroll = viewport.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });
-        var view = canvasRoot.AddComponent(new LevelListView { folder = folder, scrollView = scroll });
+        var view = canvasRoot.AddComponent(new LevelListView { game = game, folder = folder, scrollView = scroll });
         view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", 28, DialogLayout.Centre, new Vector2(0, 0), new Vector2(640, 200));
     }
 }

@@ -14,10 +14,10 @@ using Foundation.Tweening;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
-using Game.Utils;
 using Talmor.Manager;
 using Talmor.Utils;
 using Foundation.Hosting;
+using Vexmire;
 
 namespace Scene.Level;
 
@@ -68,7 +68,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
-    private static string? _fileAfterStartUp;
 
     public bool IsPaused => _paused;
     public bool IsExited => _exited;
@@ -82,27 +81,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     /// </summary>
     public bool IsSandbox => _levelFile is not null;
 
-    /// <summary>
-    /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
-    /// the title screen opens it in place of its usual route.
-    /// </summary>
-    public static void OpenFile(string mapPath)
-    {
-        var file = Path.GetFullPath(mapPath);
-        if (ServiceUtils.IsReady) Open(file);
-        else _fileAfterStartUp = file;
-    }
-
-    /// <summary>Opens the file asked for before start-up, if there is one; the title screen's first choice.</summary>
-    public static bool OpenFileAfterStartUp()
-    {
-        if (_fileAfterStartUp is not { } file) return false;
-        _fileAfterStartUp = null;
-        Open(file);
-        return true;
-    }
-
-    private static void Open(string file) =>
+    /// <summary>Opens a map file, by its full path, in a new level screen; start-up has finished.</summary>
+    internal static void OpenMapFile(string file) =>
         ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(SceneName)
             .Then(screen =>
             {
@@ -289,7 +269,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         if (IsSandbox)
         {
             _exited = true;
-            LevelListView.Open(Path.GetDirectoryName(_levelFile)!);
+            VexmireGame.Running.OpenLevelList(Path.GetDirectoryName(_levelFile)!);
             return;
         }
         ShowInterstitialAtScreen(level, screenName);
