@@ -49,8 +49,8 @@ public sealed class LevelSession : IDisposable
     public IEntityManager Level => _view.EntityManager!;
     /// <summary>The map as the level reads it, for naming cells as Tiled shows them.</summary>
     public TileMap Tiles { get; private set; } = null!;
-    /// <summary>Called after every frame the level runs; true while the frame rests before a dash.</summary>
-    public Action<bool>? AfterFrame { get; set; }
+    /// <summary>Called after every frame the level runs.</summary>
+    public Action? AfterFrame { get; set; }
     /// <summary>Frames until the controller takes the next dash, with one to spare.</summary>
     private int CooldownFrames => (int)MathF.Ceiling(Level.ConfigManager.PlayerMovementCooldown * FramesPerSecond) + 1;
 
@@ -136,16 +136,16 @@ public sealed class LevelSession : IDisposable
     /// <summary>Runs <paramref name="count"/> frames without input; false when the level ended meanwhile.</summary>
     private bool Rest(int count)
     {
-        for (var i = 0; i < count && _ended == LevelResult.Playing; i++) StepFrame(resting: true);
+        for (var i = 0; i < count && _ended == LevelResult.Playing; i++) StepFrame();
         return _ended == LevelResult.Playing;
     }
 
     /// <summary>One frame of the host's loop on virtual time; nothing looks at the picture, so none is collected.</summary>
-    private void StepFrame(bool resting = false)
+    private void StepFrame()
     {
         _host.Time.Advance(_host.FrameTime);
         _host.Engine.RunFrame(_host.FrameTime);
-        if (_view.EntityManager is not null) AfterFrame?.Invoke(resting);
+        if (_view.EntityManager is not null) AfterFrame?.Invoke();
     }
 
     private StepOutcome Finish()

@@ -8,8 +8,8 @@ namespace Vexmire.Tools.Checking;
 /// <summary>
 /// Watches a route being played and tells which placed pieces took part in it: a platform leaves its
 /// cell and carries or stops the player; a rotator turns while the player is within two cells of what
-/// it carries; a spring, teleporter, door or blinking tile is used; a hazard is lethal within one cell of
-/// the player at some moment, or lethal on the way of a dash while the route waits before that dash.
+/// it carries; a spring, teleporter, door or blinking tile is used; a hazard is lethal, at some moment of
+/// the route, within one cell of the way the player goes (resting included), so the route had to reckon with it.
 /// </summary>
 public sealed class PieceWatch
 {
@@ -19,8 +19,8 @@ public sealed class PieceWatch
 
     private readonly LevelSession _session;
     private readonly List<Piece> _pieces = new();
-    private readonly List<(Hazard Hazard, Bounds Area)> _lethalWhileWaiting = new();
-    private readonly HashSet<(int X, int Y)> _dashWay = new();
+    /// <summary>Every cell the player has covered so far.</summary>
+    private readonly HashSet<(int X, int Y)> _way = new();
 
     public PieceWatch(LevelSession session)
     {
@@ -50,48 +50,23 @@ public sealed class PieceWatch
         session.AfterFrame = Observe;
     }
 
-    /// <summary>Marks the start of the next step of the route: the rest before it and its dash are judged together.</summary>
-    public void BeginStep()
-    {
-        JudgeWaits();
-        _lethalWhileWaiting.Clear();
-        _dashWay.Clear();
-    }
-
     /// <summary>What never took part, each with its cell as Tiled shows it; empty when every piece did.</summary>
     public IReadOnlyList<string> Idle()
     {
-        JudgeWaits();
         _session.AfterFrame = null;
+        foreach (var piece in _pieces)
+            if (piece is Hazard hazard) hazard.Judge(_way);
         return _pieces.Where(p => !p.TookPart).Select(p => $"the {p.Kind} at {_session.Describe(p.Cell)} {p.Idle}").ToList();
     }
 
-    private void Observe(bool resting)
+    private void Observe()
     {
         var level = _session.Level;
         if (level.PlayerManager.Player is not { IsAlive: true } player) return;
         var frame = new Frame(level, player, player.Bounds);
-        if (resting)
-        {
-            foreach (var piece in _pieces)
-                if (piece is Hazard hazard)
-                    foreach (var area in hazard.LethalAreas())
-                        _lethalWhileWaiting.Add((hazard, area));
-        }
-        else
-        {
-            foreach (var cell in Cells(frame.PlayerArea)) _dashWay.Add(cell);
-        }
+        foreach (var cell in Cells(frame.PlayerArea)) _way.Add(cell);
         foreach (var piece in _pieces)
             if (!piece.TookPart) piece.Observe(frame);
-    }
-
-    /// <summary>A hazard the route rested for: lethal beside the way the next dash took, while the player waited.</summary>
-    private void JudgeWaits()
-    {
-        foreach (var (hazard, area) in _lethalWhileWaiting)
-            if (!hazard.TookPart && _dashWay.Any(cell => Near(area, CellBox(new Vector3(cell.X, cell.Y, 0f)), OneCell)))
-                hazard.TookPart = true;
     }
 
     private readonly record struct Frame(IEntityManager Level, Player Player, Bounds PlayerArea);
@@ -100,27 +75,38 @@ public sealed class PieceWatch
     {
         public string Kind { get; } = kind;
         public (int X, int Y) Cell { get; } = ((int)MathF.Round(position.X), (int)MathF.Round(position.Y));
-        public bool TookPart { get; set; }
+        public bool TookPart { get; protected set; }
         /// <summary>What the piece failed to do, finishing "the platform at … ".</summary>
         public abstract string Idle { get; }
         public abstract void Observe(Frame frame);
     }
 
+    /// <summary>A hazard: the cells its lethal areas covered while the route ran, judged against the player's way at the end.</summary>
     private sealed class Hazard(string kind, Entity entity, Func<IReadOnlyList<Bounds>> lethalAreas) : Piece(kind, entity.Transform.Position)
     {
-        public override string Idle => "was never lethal within one cell of the player, nor waited for";
-        public IReadOnlyList<Bounds> LethalAreas() => lethalAreas();
+        private readonly HashSet<(int X, int Y)> _lethal = new();
+
+        public override string Idle => "was never lethal within one cell of the player's way";
 
         public override void Observe(Frame frame)
         {
             foreach (var area in lethalAreas())
-                if (Near(area, frame.PlayerArea, OneCell)) TookPart = true;
+                foreach (var cell in Cells(area)) _lethal.Add(cell);
+        }
+
+        public void Judge(HashSet<(int X, int Y)> way)
+        {
+            foreach (var (x, y) in _lethal)
+                for (var dx = -1; dx <= 1 && !TookPart; dx++)
+                for (var dy = -1; dy <= 1 && !TookPart; dy++)
+                    TookPart = way.Contains((x + dx, y + dy));
         }
     }
 
+    /// <summary>A fixed spike, always lethal: it takes part when the player's way passes within one cell of it.</summary>
     private sealed class SpikeCell(Spike spike, Vector3 local) : Piece("spike", spike.TileMap.Transform.TransformPoint(local))
     {
-        public override string Idle => "was never within one cell of the player";
+        public override string Idle => "was never within one cell of the player's way";
 
         public override void Observe(Frame frame)
         {
@@ -183,7 +169,7 @@ public sealed class PieceWatch
     {
         public override string Idle => "was never used by the player";
 
-        public override void Observe(Frame frame) => TookPart |= used();
+        public override void Observe(Frame frame) => TookPart = used();
     }
 
     private static Bounds CellBox(Vector3 centre) => new(new Vector2(centre.X - 0.5f, centre.Y - 0.5f), new Vector2(centre.X + 0.5f, centre.Y + 0.5f));

@@ -35,7 +35,6 @@ public sealed record RouteProof(Route Route, int Played, StepOutcome Outcome, st
         var stops = new List<(int, int)>();
         while (played < route.Steps.Count && outcome == StepOutcome.Rested)
         {
-            pieces?.BeginStep();
             outcome = session.Perform(route.Steps[played++]);
             var (x, y) = session.PlayerCell();
             stops.Add(session.Tiles.TiledCell(x, y));
