@@ -56,7 +56,7 @@ Engine.Controller.Route? replay = null;
 if (options.LevelFile is { } userMap)
 {
     LevelMap checkedMap;
-    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap); }
+    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, Console.Error.WriteLine); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(e.Message);

@@ -23,26 +23,13 @@ public sealed class RigidBody : Component, ITransformListener
     private BodyKind _kind = BodyKind.Dynamic;
     private Vector2 _velocity;
     private bool _freezeRotation = true;
-    private bool _hasMoveTarget;
-    private Vector2 _moveTarget;
-    private bool _hasRotationTarget;
-    private float _rotationTarget;
-    private Vector2 _syncedPosition;
-    private float _syncedRotation;
-    private int _syncedVersion;
+    private QueuedMove _queued;
+    private SyncedPose _synced;
     private bool _placedSinceWriteBack;
-    private Vector2 _driveTarget;
-    private float _driveAngle;
+    private KinematicDrive _drive;
     private Vector2 _velocityBeforeStep;
-    // Placed, or moved in the last step: a kinematic body stays awake for the coming step, so that Aether updates its contacts.
-    private bool _restless = true;
-    // Put to sleep here; found awake again, Aether woke it.
-    private bool _asleep;
-    // Asleep and left alone since the last step, so the step has nothing to set up or put back.
-    private bool _idle;
-    private bool _isSwept;
-    private Vector2 _sweptVelocity;
-    private Vector2 _unsweptVelocity;
+    private Rest _rest = new() { Restless = true };
+    private SweepCut _sweep;
     private Body? _parked;
     // Kept between uses, so that a pooled body switched on again makes no new list.
     private List<Collider> _colliders = new();
@@ -116,16 +103,16 @@ public sealed class RigidBody : Component, ITransformListener
     /// <summary>Moves the body to <paramref name="position"/> during the next step, touching what lies on the way.</summary>
     public void MovePosition(Vector2 position)
     {
-        _hasMoveTarget = true;
-        _moveTarget = position;
+        _queued.HasPosition = true;
+        _queued.Position = position;
         TouchIfStatic();
     }
 
     /// <summary>Turns the body to <paramref name="degrees"/> at the next step.</summary>
     public void MoveRotation(float degrees)
     {
-        _hasRotationTarget = true;
-        _rotationTarget = degrees;
+        _queued.HasRotation = true;
+        _queued.Rotation = degrees;
         TouchIfStatic();
     }
 
@@ -147,9 +134,9 @@ public sealed class RigidBody : Component, ITransformListener
         Native = body;
         ApplyKind(body);
         if (_kind == BodyKind.Dynamic) body.LinearVelocity = _velocity.ToAether();
-        _syncedPosition = position;
-        _syncedRotation = rotation;
-        _syncedVersion = Transform.Version;
+        _synced.Position = position;
+        _synced.Rotation = rotation;
+        _synced.Version = Transform.Version;
         World.Register(this);
         SceneObject.GetComponentsInChildren(_colliders);
         foreach (var collider in _colliders)
@@ -166,8 +153,7 @@ public sealed class RigidBody : Component, ITransformListener
         if (Native is not { } body || World is not { } world) return;
         _velocity = Velocity;
         // A move queued for a step that never came must not drag a pooled object back on its next use.
-        _hasMoveTarget = false;
-        _hasRotationTarget = false;
+        _queued.Clear();
         while (body.FixtureList.Count > 0 && body.FixtureList[^1].Tag is Collider collider) collider.Park();
         // Joints go as they would with the body removed; a joint is made again on its own enable.
         while (body.JointList is { } edge) world.Native.Remove(edge.Joint);
@@ -192,8 +178,7 @@ public sealed class RigidBody : Component, ITransformListener
         _parked = null;
         World = null;
         WorldIndex = -1;
-        _hasMoveTarget = false;
-        _hasRotationTarget = false;
+        _queued.Clear();
     }
 
     internal void OnFixturesChanged()
@@ -205,34 +190,34 @@ public sealed class RigidBody : Component, ITransformListener
     internal void BeforeStep(float delta)
     {
         var body = PullTransform()!;
-        if (_hasRotationTarget)
+        if (_queued.HasRotation)
         {
-            Place(body, body.Position, AetherMath.ToRadians(_rotationTarget));
-            _hasRotationTarget = false;
+            Place(body, body.Position, AetherMath.ToRadians(_queued.Rotation));
+            _queued.HasRotation = false;
         }
-        _idle = false;
+        _rest.Idle = false;
         switch (_kind)
         {
             case BodyKind.Static:
-                if (_hasMoveTarget) Place(body, _moveTarget.ToAether(), body.Rotation);
-                _hasMoveTarget = false;
+                if (_queued.HasPosition) Place(body, _queued.Position.ToAether(), body.Rotation);
+                _queued.HasPosition = false;
                 // Aether never moves a static body, so its pose is final now; the world skips it after the step.
                 WriteBack();
                 break;
             case BodyKind.Dynamic:
                 _velocityBeforeStep = body.LinearVelocity.ToNumerics();
-                if (_hasMoveTarget) body.LinearVelocity = ((_moveTarget - body.Position.ToNumerics()) / delta).ToAether();
+                if (_queued.HasPosition) body.LinearVelocity = ((_queued.Position - body.Position.ToNumerics()) / delta).ToAether();
                 break;
             case BodyKind.Kinematic:
-                _idle = _asleep && !_restless && !body.Awake && !_hasMoveTarget && _velocity == Vector2.Zero;
+                _rest.Idle = _rest.Asleep && !_rest.Restless && !body.Awake && !_queued.HasPosition && _velocity == Vector2.Zero;
                 // Asleep, its velocity is zero and its drive still stands where it rests.
-                if (_idle) break;
+                if (_rest.Idle) break;
                 var current = body.Position.ToNumerics();
-                _driveTarget = _hasMoveTarget ? _moveTarget : current + _velocity * delta;
-                _driveAngle = body.Rotation;
-                body.LinearVelocity = ((_driveTarget - current) / delta).ToAether();
+                _drive.Target = _queued.HasPosition ? _queued.Position : current + _velocity * delta;
+                _drive.Angle = body.Rotation;
+                body.LinearVelocity = ((_drive.Target - current) / delta).ToAether();
                 body.AngularVelocity = 0;
-                SleepWhenAtRest(body, moves: _driveTarget != current);
+                SleepWhenAtRest(body, moves: _drive.Target != current);
                 break;
         }
     }
@@ -248,9 +233,9 @@ public sealed class RigidBody : Component, ITransformListener
         var body = Native!;
         var velocity = body.LinearVelocity.ToNumerics();
         if (velocity == Vector2.Zero || sweep.Limit(body, velocity, delta) is not { } limited) return;
-        _isSwept = true;
-        _sweptVelocity = limited;
-        _unsweptVelocity = velocity;
+        _sweep.IsCut = true;
+        _sweep.Cut = limited;
+        _sweep.Full = velocity;
         body.LinearVelocity = limited.ToAether();
     }
 
@@ -259,15 +244,15 @@ public sealed class RigidBody : Component, ITransformListener
     {
         if (Native is not { } body) return null;
         // Most transforms have not moved since the last exchange; then there is nothing to compare.
-        if (_transform!.Version == _syncedVersion) return body;
-        _syncedVersion = _transform.Version;
+        if (_transform!.Version == _synced.Version) return body;
+        _synced.Version = _transform.Version;
         var position = Flat(Transform.Position);
         var rotation = Transform.Rotation;
-        if (Vector2.DistanceSquared(position, _syncedPosition) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _syncedRotation) > PoseTolerance)
+        if (Vector2.DistanceSquared(position, _synced.Position) > PoseTolerance * PoseTolerance || MathF.Abs(rotation - _synced.Rotation) > PoseTolerance)
         {
             Place(body, position.ToAether(), AetherMath.ToRadians(rotation));
-            _syncedPosition = position;
-            _syncedRotation = rotation;
+            _synced.Position = position;
+            _synced.Rotation = rotation;
         }
         return body;
     }
@@ -282,18 +267,18 @@ public sealed class RigidBody : Component, ITransformListener
         switch (_kind)
         {
             case BodyKind.Kinematic:
-                if (body.Position.ToNumerics() != _driveTarget || body.Rotation != _driveAngle)
-                    Place(body, _driveTarget.ToAether(), _driveAngle);
+                if (body.Position.ToNumerics() != _drive.Target || body.Rotation != _drive.Angle)
+                    Place(body, _drive.Target.ToAether(), _drive.Angle);
                 body.LinearVelocity = _velocity.ToAether();
                 break;
             case BodyKind.Dynamic:
                 // A velocity the solver changed is the solver's; one it left alone was only cut for the sweep.
-                if (_isSwept && body.LinearVelocity.ToNumerics() == _sweptVelocity) body.LinearVelocity = _unsweptVelocity.ToAether();
-                if (_hasMoveTarget) body.LinearVelocity = _velocityBeforeStep.ToAether();
+                if (_sweep.IsCut && body.LinearVelocity.ToNumerics() == _sweep.Cut) body.LinearVelocity = _sweep.Full.ToAether();
+                if (_queued.HasPosition) body.LinearVelocity = _velocityBeforeStep.ToAether();
                 break;
         }
-        _isSwept = false;
-        _hasMoveTarget = false;
+        _sweep.IsCut = false;
+        _queued.HasPosition = false;
     }
 
     /// <summary>Writes the body's pose to the transform when the step changed it.</summary>
@@ -306,7 +291,7 @@ public sealed class RigidBody : Component, ITransformListener
         if (IsStillIdle(body)) return;
         var position = body.Position.ToNumerics();
         var rotation = AetherMath.ToDegrees(body.Rotation);
-        if (position == _syncedPosition && rotation == _syncedRotation) return;
+        if (position == _synced.Position && rotation == _synced.Rotation) return;
         WriteTransform(position, rotation);
     }
 
@@ -349,8 +334,8 @@ public sealed class RigidBody : Component, ITransformListener
         body.SetTransform(position, radians);
         World?.Rays.Refresh(body);
         _placedSinceWriteBack = true;
-        _idle = false;
-        _restless = true;
+        _rest.Idle = false;
+        _rest.Restless = true;
         // Aether looks at a contact only while one side is awake; a static body never is.
         if (_kind == BodyKind.Static)
             for (var edge = body.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
@@ -378,7 +363,7 @@ public sealed class RigidBody : Component, ITransformListener
             }
     }
 
-    private bool IsStillIdle(Body body) => _idle && !body.Awake;
+    private bool IsStillIdle(Body body) => _rest.Idle && !body.Awake;
 
     /// <summary>
     /// Lets a kinematic body sleep in Aether while it neither moves nor was placed or touched anew:
@@ -387,12 +372,12 @@ public sealed class RigidBody : Component, ITransformListener
     /// </summary>
     private void SleepWhenAtRest(Body body, bool moves)
     {
-        var woken = _asleep && body.Awake;
-        var awake = moves || _restless || woken;
+        var woken = _rest.Asleep && body.Awake;
+        var awake = moves || _rest.Restless || woken;
         if (body.Awake != awake) body.Awake = awake;
-        _asleep = !awake;
+        _rest.Asleep = !awake;
         // The contacts a move leads to are only brought up to date in the step after it.
-        _restless = moves;
+        _rest.Restless = moves;
     }
 
     private void WriteTransform(Vector2 position, float rotation)
@@ -400,11 +385,11 @@ public sealed class RigidBody : Component, ITransformListener
         var z = Transform.Position.Z;
         Transform.Position = new Vector3(position, z);
         // Most movers never turn; setting the same facing would only mark the whole object moved again.
-        if (rotation != _syncedRotation) Transform.Rotation = rotation;
+        if (rotation != _synced.Rotation) Transform.Rotation = rotation;
         // What the transform reports back may differ in the last bit; keep that, so it does not read as a move.
-        _syncedPosition = Flat(Transform.Position);
-        _syncedRotation = Transform.Rotation;
-        _syncedVersion = Transform.Version;
+        _synced.Position = Flat(Transform.Position);
+        _synced.Rotation = Transform.Rotation;
+        _synced.Version = Transform.Version;
     }
 
     private void ApplyKind(Body body)
@@ -413,8 +398,8 @@ public sealed class RigidBody : Component, ITransformListener
         body.FixedRotation = _freezeRotation;
         // Only kinematic bodies are ever put to sleep, and they wake whatever they become.
         body.Awake = true;
-        _asleep = false;
-        _restless = true;
+        _rest.Asleep = false;
+        _rest.Restless = true;
         ApplyMass(body);
         // Made static, Aether brings its boxes up to date.
         World?.Rays.Refresh(body);
@@ -428,4 +413,49 @@ public sealed class RigidBody : Component, ITransformListener
     }
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    /// <summary>A move and a turn asked for by game code, made at the next step.</summary>
+    private struct QueuedMove
+    {
+        public bool HasPosition;
+        public Vector2 Position;
+        public bool HasRotation;
+        public float Rotation;
+
+        public void Clear() => (HasPosition, HasRotation) = (false, false);
+    }
+
+    /// <summary>The pose last exchanged between body and transform, and the transform's version then.</summary>
+    private struct SyncedPose
+    {
+        public Vector2 Position;
+        public float Rotation;
+        public int Version;
+    }
+
+    /// <summary>Where a kinematic body's own motion puts it at the end of this step.</summary>
+    private struct KinematicDrive
+    {
+        public Vector2 Target;
+        public float Angle;
+    }
+
+    /// <summary>How a kinematic body sleeps between steps in which nothing about it changes.</summary>
+    private struct Rest
+    {
+        /// <summary>Placed, or moved in the last step: it stays awake for the coming step, so that Aether updates its contacts.</summary>
+        public bool Restless;
+        /// <summary>Put to sleep here; found awake again, Aether woke it.</summary>
+        public bool Asleep;
+        /// <summary>Asleep and left alone since the last step, so the step has nothing to set up or put back.</summary>
+        public bool Idle;
+    }
+
+    /// <summary>A dynamic body's velocity cut for one step by the sweep, and the velocity it had.</summary>
+    private struct SweepCut
+    {
+        public bool IsCut;
+        public Vector2 Cut;
+        public Vector2 Full;
+    }
 }

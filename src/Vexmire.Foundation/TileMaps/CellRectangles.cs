@@ -19,8 +19,14 @@ internal static class CellRectangles
                 var end = start;
                 i++;
                 while (i < cells.Length && cells[i].Y == y && cells[i].X == end + 1) end = cells[i++].X;
-                // Rectangles not continued by the previous row were closed after it, so an open one is directly below.
-                open[(start, end)] = open.TryGetValue((start, end), out var below) ? (below.MinY, y) : (y, y);
+                // An open rectangle grows only when it reached the row just below; past a gap of empty rows it is done.
+                var rows = (MinY: y, MaxY: y);
+                if (open.TryGetValue((start, end), out var below))
+                {
+                    if (below.MaxY == y - 1) rows.MinY = below.MinY;
+                    else done.Add((start, end, below.MinY, below.MaxY));
+                }
+                open[(start, end)] = rows;
             }
             closing.Clear();
             foreach (var (run, rows) in open)

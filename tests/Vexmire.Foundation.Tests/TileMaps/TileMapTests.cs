@@ -31,18 +31,43 @@ public sealed class TileMapTests
         Assert.InRange(map.GetComponent<TileMapCollider>()!.ShapeCount, 2, 10);
     }
 
-    [Fact]
-    public void Merged_rectangles_cover_each_painted_cell_exactly_once()
+    [Theory]
+    [InlineData(7, 0.0, 0.7)]     // dense: most cells painted
+    [InlineData(11, 0.6, 0.2)]    // sparse: runs repeat after rows with nothing painted
+    [InlineData(23, 0.8, 0.05)]
+    [InlineData(31, 0.3, 0.5)]
+    public void Merged_rectangles_cover_exactly_the_painted_cells(int seed, double emptyRowChance, double density)
     {
-        var random = new Random(7);
+        var random = new Random(seed);
         var map = new global::Foundation.Scenes.SceneObject("scattered").AddComponent<TileMap>();
-        for (var i = 0; i < 600; i++) map.SetCell(random.Next(-15, 15), random.Next(-15, 15), TileCell.Make(3));
+        for (var y = -20; y < 20; y++)
+        {
+            if (random.NextDouble() < emptyRowChance) continue;
+            for (var x = -20; x < 20; x++)
+                if (random.NextDouble() < density) map.SetCell(x, y, TileCell.Make(3));
+        }
         map.Refresh();
-        var painted = map.PaintedCells.ToArray().Select(c => (c.X, c.Y)).ToHashSet();
 
+        AssertCoveredExactly(map);
+    }
+
+    [Fact]
+    public void Two_cells_of_one_column_with_empty_rows_between_are_two_boxes()
+    {
+        var map = new global::Foundation.Scenes.SceneObject("column").AddComponent<TileMap>();
+        map.SetCell(3, 2, TileCell.Make(3));
+        map.SetCell(3, 5, TileCell.Make(3));
+        map.Refresh();
+
+        Assert.Equal([(3, 3, 2, 2), (3, 3, 5, 5)], CellRectangles.Merge(map.PaintedCells).OrderBy(r => r.MinY));
+    }
+
+    private static void AssertCoveredExactly(TileMap map)
+    {
+        var painted = map.PaintedCells.ToArray().Select(c => (c.X, c.Y)).ToHashSet();
         var rectangles = CellRectangles.Merge(map.PaintedCells);
 
-        Assert.True(rectangles.Count < painted.Count);
+        Assert.True(rectangles.Count <= painted.Count);
         Assert.Equal(painted.Count, rectangles.Sum(r => (r.MaxX - r.MinX + 1) * (r.MaxY - r.MinY + 1)));
         foreach (var (x, y) in painted)
             Assert.Single(rectangles, r => x >= r.MinX && x <= r.MaxX && y >= r.MinY && y <= r.MaxY);

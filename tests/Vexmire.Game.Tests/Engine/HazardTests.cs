@@ -78,6 +78,42 @@ public class HazardTests
     }
 
     [Fact]
+    public void Passing_a_trap_again_while_its_spike_rises_neither_rearms_nor_cuts_the_lethal_phase_short()
+    {
+        var legend = new Dictionary<char, uint>(TiledMapWriter.Legend)
+        {
+            ['U'] = TiledMapWriter.Gid(TileType.SpikeTrap_0010, Tiled.TiledFlipDiagonal | Tiled.TiledFlipVertical),
+        };
+        using var play = new LevelPlayFixture(
+        [
+            "#########",
+            "#S      #",
+            "####U####",
+            "#########",
+        ], legend);
+        var trap = Assert.Single(play.Level.FindEntities<SpikeTrap>());
+        play.Dash(Key.Right);
+        play.Host.RunUntil(() => play.Events.Contains("trap rising"), 60, "the spike to start rising");
+
+        // Rising takes 0.4 s (0.1 s out of the block, 0.3 s peeking); the dash back crosses the trap in 0.17 s.
+        play.Dash(Key.Left);
+        Assert.Equal((1f, 2f), play.PlayerCell());
+        Assert.False(trap.IsActivating);
+
+        // Out for 1 s and sinking 0.3 s (engine_config): lethal all through, then at rest, with one rise only.
+        play.Host.RunUntil(() => trap.IsActivated, 30, "the spike to come out");
+        for (var frame = 0; frame < Kinds.KindLegend.Frames(1.2f); frame++)
+        {
+            play.Host.RunFrames(1);
+            Assert.True(trap.IsActivated, $"the spike went in {frame} frames after coming out");
+        }
+        play.Host.RunFrames(Kinds.KindLegend.Frames(0.2f));
+        Assert.False(trap.IsActivated);
+        Assert.Single(play.Events, "trap rising");
+        Assert.DoesNotContain("failed", play.Events);
+    }
+
+    [Fact]
     public void A_player_standing_in_front_of_a_trap_when_it_turns_lethal_dies_where_it_stands()
     {
         var legend = new Dictionary<char, uint>(TiledMapWriter.Legend)

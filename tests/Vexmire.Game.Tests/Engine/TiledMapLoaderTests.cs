@@ -82,15 +82,36 @@ public class TiledMapLoaderTests : IDisposable
     }
 
     [Fact]
-    public void A_layer_mixing_two_tilesets_is_an_error_naming_map_layer_and_tilesets()
+    public void A_tile_from_another_tileset_is_an_error_naming_map_layer_and_the_cell_as_Tiled_shows_it()
     {
+        var wall = TiledMapWriter.Gid(TileType.Wall_00);
         var file = new TiledMapWriter()
-            .Layer("mixed", 2, 1, [TiledMapWriter.Gid(TileType.Wall_00), TiledMapWriter.TeleportFirstGid])
+            .Layer("tiles", 4, 2, [wall, wall, wall, wall, wall, wall, TiledMapWriter.TeleportFirstGid + 2, wall])
             .Save(_dir.Path, "mixed.tmj");
         var error = Assert.Throws<LevelMapException>(() => new TiledMapLoader().Load(file));
-        Assert.Contains("mixed.tmj", error.Message);
-        Assert.Contains("\"mixed\"", error.Message);
-        Assert.Contains("\"teleport_tileset\"", error.Message);
+        Assert.Equal("Map \"mixed.tmj\", layer \"tiles\", cell (column 2, row 1): a tile of tileset \"teleport_tileset\" on a layer drawn with \"tileset\"; "
+            + "a layer takes its tiles from one tileset, so put that tile on a layer of its own.", error.Message);
+    }
+
+    [Fact]
+    public void An_empty_layer_still_widens_the_map_to_its_bounds_and_object_layers_are_kept_by_name()
+    {
+        var json = JObject.Parse(new TiledMapWriter()
+            .Layer("tiles", ["#S", "E#"])
+            .Layer("sketch", 6, 4, new JArray(Enumerable.Repeat(0, 24)))
+            .ToJson());
+        ((JArray)json["layers"]![0]!["layers"]!).Add(new JObject { ["type"] = "objectgroup", ["name"] = "pieces", ["objects"] = new JArray() });
+        var file = Path.Combine(_dir.Path, "sketch.tmj");
+        File.WriteAllText(file, json.ToString());
+
+        var loaded = new TiledMapLoader().Load(file);
+        var map = new TileMap(loaded);
+
+        Assert.Equal((6, 4), (map.Width, map.Height));
+        // Tiled's top row is the top of the empty layer's four rows.
+        Assert.Equal((int)TileType.Start, map.GetTileData(1, 3).Single().TileId);
+        Assert.Equal(["pieces"], loaded.ObjectLayers);
+        Assert.Empty(LevelValidator.Validate(new LevelMap(loaded.Name, loaded.Layers)));
     }
 
     [Fact]

@@ -33,6 +33,8 @@ public class LevelValidatorTests
 
     private static LevelMap Map(params LevelMapLayer[] layers) => new("test.tmj", layers);
 
+    private static LevelMap WithObjectLayer(string name, params LevelMapLayer[] layers) => new("test.tmj", layers, [name]);
+
     public static TheoryData<string, LevelMap, string[]> Broken => new()
     {
         { "no start", Map(Layer("tiles", "tileset", "#..E#")), ["Map \"test.tmj\": there is no Start tile; a level needs exactly one."] },
@@ -50,10 +52,6 @@ public class LevelValidatorTests
             ["Map \"test.tmj\", layer \"tiles\", cell (column 2, row 0): tile kind Spike (42) makes nothing in a level; draw it with another tile."]
         },
         {
-            "a lone teleporter", Map(Layer("tiles", "tileset", "#S.E#", "#...#"), Layer("portals", "teleport_tileset", "     ", " 3   ")),
-            ["Map \"test.tmj\", layer \"portals\", cell (column 1, row 1): teleporter 3 has no partner; every teleporter id is used by exactly two teleporters."]
-        },
-        {
             "three teleporters of one pair", Map(Layer("tiles", "tileset", "#S.E#", "#...#"), Layer("portals", "teleport_tileset", "  1  ", " 1 1 ")),
             ["Map \"test.tmj\", layer \"portals\", cell (column 2, row 0): teleporter 1 is used 3 times (also at cell (column 1, row 1), cell (column 3, row 1)); every teleporter id is used by exactly two teleporters."]
         },
@@ -65,6 +63,18 @@ public class LevelValidatorTests
             "a layer drawn with another tileset", Map(Layer("tiles", "tileset", "#S.E#"), Layer("extra", "terrain", "  .  ")),
             ["Map \"test.tmj\", layer \"extra\": tileset \"terrain\" is not one of \"tileset\", \"teleport_tileset\", \"score_tileset\"."]
         },
+        {
+            // The start and exit are there, on a layer whose tileset was renamed: only the name is at fault.
+            "a renamed tileset", Map(Layer("tiles", "tiles", "#S.E#")),
+            ["Map \"test.tmj\", layer \"tiles\": tileset \"tiles\" is not one of \"tileset\", \"teleport_tileset\", \"score_tileset\"."]
+        },
+        {
+            "the start placed as an object", WithObjectLayer("pieces", Layer("tiles", "tileset", "#..E#")),
+            [
+                "Map \"test.tmj\", layer \"pieces\": warning: this is an object layer, and object layers are not read: place the start, teleporters and every other piece as tiles on a tile layer.",
+                "Map \"test.tmj\": there is no Start tile; a level needs exactly one.",
+            ]
+        },
     };
 
     [Theory]
@@ -74,6 +84,19 @@ public class LevelValidatorTests
         var problems = LevelValidator.Validate(map);
         Assert.False(problems.Count == 0, $"{what} passed the checks.");
         Assert.Equal(expected, problems.Select(p => p.ToString()));
+    }
+
+    [Fact]
+    public void A_teleporter_without_a_partner_is_a_warning_naming_its_cell_and_the_map_plays()
+    {
+        var map = Map(Layer("tiles", "tileset", "#S.E#", "#...#"), Layer("portals", "teleport_tileset", "     ", " 3   "));
+
+        var warnings = LevelValidator.EnsureValid(map);
+
+        Assert.Equal(
+            ["Map \"test.tmj\", layer \"portals\", cell (column 1, row 1): warning: teleporter 3 has no partner, so it does nothing when entered; a pair is two teleporters of one id."],
+            warnings.Select(w => w.ToString()));
+        Assert.True(warnings.Single().IsWarning);
     }
 
     [Fact]

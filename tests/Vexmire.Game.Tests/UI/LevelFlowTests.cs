@@ -115,6 +115,7 @@ public sealed class LevelFlowTests
         game.WaitFor<ContinueDialog>();
         Assert.Equal(energy, game.Energy.GetEnergy());
         Assert.Contains("50", game.Host.DrawnTexts());
+        Assert.Single(game.Host.Audio.Played, "Audio/sfx_die");
 
         // The close button appears late; Escape answers the dialog once it is there.
         game.RunSeconds(2f);
@@ -262,6 +263,7 @@ public sealed class LevelFlowTests
         game.WaitFor<WinDialog>();
         Assert.Equal(coins + onTheWay, game.Store.GetBalance("coin"));
         Assert.Superset(new HashSet<string> { "Audio/sfx_dash", "Audio/sfx_coin", "Audio/sfx_goal", "Audio/sfx_win" }, game.Host.Audio.Played.ToHashSet());
+        Assert.Single(game.Host.Audio.Played, "Audio/sfx_goal");
     }
 
     [Fact]

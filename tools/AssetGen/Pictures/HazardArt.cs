@@ -171,27 +171,51 @@ public static class HazardArt
         });
     }
 
-    /// <summary>One frame of the flame ring that licks around a burning balloon (96 px frame).</summary>
+    /// <summary>The game's lethal flame radius round a burning balloon, in world units (64 px each).</summary>
+    public const float LethalFlameRadius = 0.6f;
+
+    /// <summary>
+    /// One frame of the flame ring round a burning balloon (96 px frame, centred): fire fills the ring right out
+    /// to the lethal circle and not a pixel past it, so a player burns exactly where the flames are drawn.
+    /// The tongues flicker and turn inside the ring; its edge stays put.
+    /// </summary>
     public static void Flame(SKCanvas c, int frame)
     {
-        const float cx = 48, cy = 47;
+        const float cx = 48, cy = 48;
+        var edge = LethalFlameRadius * 64f;
+        using var outline = new SKPath();
+        outline.AddCircle(cx, cy, edge);
+        c.Save();
+        c.ClipPath(outline, antialias: true);
+        using (var ring = Ink.Fill(Palette.HazardOrange))
+        {
+            // Clear over the balloon's face, then fire out to the edge.
+            ring.Shader = SKShader.CreateRadialGradient(new SKPoint(cx, cy), edge,
+                [Palette.HazardYellow.WithAlpha(0), Palette.HazardYellow.WithAlpha(0), Palette.HazardYellow.WithAlpha(220), Palette.HazardOrange, Palette.HazardRed],
+                [0f, 0.5f, 0.62f, 0.82f, 1f], SKShaderTileMode.Clamp);
+            c.DrawCircle(cx, cy, edge, ring);
+        }
         for (var i = 0; i < 10; i++)
         {
             var phase = frame * 0.25f * MathF.PI * 2 + i * 1.7f;
-            var len = 16 + 6 * MathF.Sin(phase);
             c.Save();
-            c.RotateDegrees(i * 36 + frame * 6, cx, cy);
-            var tongue = new SKPath();
-            tongue.MoveTo(cx - 11, cy - 21);
-            tongue.QuadTo(cx - 9, cy - 30 - len * 0.5f, cx + 2 * MathF.Sin(phase), cy - 28 - len);
-            tongue.QuadTo(cx + 9, cy - 30 - len * 0.5f, cx + 11, cy - 21);
+            c.RotateDegrees(i * 36 + frame * 9, cx, cy);
+            // Each tongue licks from the balloon's skin to the edge (and is cut there), swaying as it goes.
+            var sway = 3f * MathF.Sin(phase);
+            using var tongue = new SKPath();
+            tongue.MoveTo(cx - 7, cy - 20);
+            tongue.QuadTo(cx - 6 + sway, cy - 31, cx + sway * 1.5f, cy - edge - 4);
+            tongue.QuadTo(cx + 6 + sway, cy - 31, cx + 7, cy - 20);
             tongue.Close();
-            using var paint = Ink.Fill(Palette.HazardOrange);
-            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - 22), new SKPoint(cx, cy - 28 - len),
-                [Palette.HazardYellow, Palette.HazardOrange, Palette.HazardRed.WithAlpha(180)], [0, 0.5f, 1], SKShaderTileMode.Clamp);
+            using var paint = Ink.Fill(Palette.HazardYellow);
+            paint.Shader = SKShader.CreateLinearGradient(new SKPoint(cx, cy - 20), new SKPoint(cx, cy - edge),
+                [Palette.White.WithAlpha(200), Palette.HazardYellow, Palette.HazardOrange.WithAlpha(160)], [0, 0.55f, 1], SKShaderTileMode.Clamp);
             c.DrawPath(tongue, paint);
             c.Restore();
         }
+        c.Restore();
+        // A hot rim marks where the fire ends.
+        c.DrawCircle(cx, cy, edge - 1.2f, Ink.Stroke(Palette.HazardRed.WithAlpha(230), 2.4f));
     }
 
     /// <summary>A turret whose barrel points up: its firing direction when not turned.</summary>
@@ -232,7 +256,7 @@ public static class HazardArt
         using (var lethal = Raster.Render(64, 64, c => Balloon(c, true)))
             sink.Png("Images/Level/balloon_lethal.png", lethal, "balloon, inflated and burning (lethal); shown with the flame loop");
         new SheetBuilder(96, 96, 4).AddLoop("fire", 4, Flame)
-            .Save(sink, "Images/Level/balloon_flame.png", "flame loop around a lethal balloon, frames fire_0..3 (1.5 units), drawn over the balloon");
+            .Save(sink, "Images/Level/balloon_flame.png", "flame ring round a lethal balloon, frames fire_0..3 (1.5 units), drawn over the balloon; its edge is the lethal circle, 0.6 units from the centre");
         using (var gun = Raster.Render(64, 64, Gun))
             sink.Png("Images/Level/gun.png", gun, "gun; the barrel points up (+y), the firing direction at angle 0");
         using (var bullet = Raster.Render(28, 28, Bullet))

@@ -47,9 +47,11 @@ public class Blink : Entity, IContactHandler
         Manager.Dispatch(static o => o.OnBlinkOpened?.Invoke());
     }
 
+    /// <summary>Shuts the tile; however it closed, it stays shut its full time from now.</summary>
     public void Close()
     {
         IsClosed = true;
+        _closingDuration = 0f;
         _collider.IsTrigger = false;
         _openGameObject.SetActive(false);
         _closedRenderer.SceneObject.SetActive(true);
@@ -89,7 +91,6 @@ public class Blink : Entity, IContactHandler
     {
         if (!IsAlive || IsClosed || !IsPlayer(other)) return;
         Close();
-        _closingDuration = 0f;
     }
 
     private static bool IsPlayer(Collider collider) => PhysicsUtils.GetEntity<Player>(collider) is not null;

@@ -87,6 +87,10 @@ public static class EntityTemplates
         animator.Target = headRenderer;
         animator.FramesPerUnitSpeed = 1.2f;
 
+        // The after-image lies behind the character and its trail; its copies are the character's full picture.
+        var ghost = Child(root, Entities.Player.GhostName).AddComponent<AfterImage>();
+        ghost.SortingOrder = Order.Player - 1;
+
         var shield = Child(root, Entities.Player.ShieldName);
         var bubble = shield.AddComponent<SpriteRenderer>();
         bubble.Sprite = Sprite("Images/Level/shield");

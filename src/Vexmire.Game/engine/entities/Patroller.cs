@@ -22,6 +22,9 @@ public class Patroller : EntityComponent
     public float Speed { get; set; }
     public IObserverManager<PatrollerObserver> Observer { get; private set; } = new ObserverManager<PatrollerObserver>();
 
+    /// <summary>What else may stop the patrol short, besides the obstacles ahead; none for a monster.</summary>
+    public IPatrolLimit? Limit { get; set; }
+
     protected override void Awake()
     {
         _body = GetComponent<RigidBody>() ?? throw new InvalidOperationException($"{SceneObject} has a Patroller but no RigidBody.");
@@ -59,13 +62,10 @@ public class Patroller : EntityComponent
         var travel = Speed * delta;
         // The player never blocks a patrol: walking into it is how a monster kills.
         var hit = PhysicsUtils.RayCastFirst(_collider, u, travel + h, _layerMask, HitResults, IsPlayer);
-        if (hit is not { } first)
-        {
-            _body.MovePosition(p + u * travel);
-            return;
-        }
-        _body.MovePosition(p + u * (first.Distance - h));
-        ChangeDirection(TurningDuration);
+        var reach = hit is { } first ? first.Distance - h : travel;
+        var limited = Limit?.Reach(Direction, reach) ?? reach;
+        _body.MovePosition(p + u * limited);
+        if (hit is not null || limited < reach) ChangeDirection(TurningDuration);
     }
 
     /// <summary>How far the collider reaches ahead of the body; more than half its size when it sits off the body's centre.</summary>
@@ -87,5 +87,6 @@ public class Patroller : EntityComponent
     {
         base.OnCloned(context);
         Observer = new ObserverManager<PatrollerObserver>();
+        Limit = null;
     }
 }

@@ -52,6 +52,7 @@ public class Platform : Entity
         _patroller = GetComponent<Patroller>() ?? throw new InvalidOperationException($"The platform {SceneObject} has no Patroller.");
         _collider = GetComponent<BoxCollider>() ?? throw new InvalidOperationException($"The platform {SceneObject} has no box collider.");
         _renderer = GetComponentInChildren<SpriteRenderer>(includeInactive: true) ?? throw new InvalidOperationException($"The platform {SceneObject} has nothing to draw.");
+        _patroller.Limit = new PlayerClearance(this, GetComponent<RigidBody>()!, _collider);
         _lowerBound = default;
         _upperBound = default;
         UpdateSize();

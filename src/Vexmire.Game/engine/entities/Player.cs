@@ -29,7 +29,7 @@ public class Player : Entity, IContactHandler
     private SpriteRenderer _headRenderer = null!;
     private SpriteRenderer _bodyRenderer = null!;
     private TrailRenderer? _trailRenderer;
-    private ParticleBurst? _ghostEffect;
+    private AfterImage _ghostEffect = null!;
     private Transform _shieldEffect = null!;
     private RigidBody _body = null!;
     private Collider _collider = null!;
@@ -60,7 +60,7 @@ public class Player : Entity, IContactHandler
         _bodyRenderer = (_renderLayer.Find(BodyName) ?? throw Missing(BodyName)).SceneObject.GetComponent<SpriteRenderer>() ?? throw Missing(BodyName + " renderer");
         _shieldEffect = Transform.Find(ShieldName) ?? throw Missing(ShieldName);
         _trailRenderer = GetComponent<TrailRenderer>();
-        _ghostEffect = Transform.Find(GhostName)?.SceneObject.GetComponent<ParticleBurst>();
+        _ghostEffect = (Transform.Find(GhostName) ?? throw Missing(GhostName)).SceneObject.GetComponent<AfterImage>() ?? throw Missing(GhostName + " after-image");
         var updater = GetComponent<Updater>() ?? throw Missing(nameof(Updater));
         updater.OnBegin(OnBegin);
     }
@@ -133,17 +133,14 @@ public class Player : Entity, IContactHandler
             _trailRenderer.Clear();
             _trailRenderer.Emitting = false;
         }
-        if (_ghostEffect is not null)
-        {
-            _ghostEffect.Clear();
-            _ghostEffect.SceneObject.SetActive(false);
-        }
+        _ghostEffect.Clear();
+        _ghostEffect.SceneObject.SetActive(false);
     }
 
     public void EndTeleporting()
     {
         if (_trailRenderer is not null) _trailRenderer.Emitting = true;
-        _ghostEffect?.SceneObject.SetActive(true);
+        _ghostEffect.SceneObject.SetActive(true);
         Manager.PlayerManager.Dispatch(o => o.OnDidTeleport?.Invoke());
     }
 
@@ -293,7 +290,7 @@ public class Player : Entity, IContactHandler
             _trailRenderer.Sprite = full;
             _trailRenderer.Color = trail;
         }
-        if (_ghostEffect is not null) _ghostEffect.Sprite = full;
+        _ghostEffect.Sprite = full;
     }
 
     private void SetRotation(float rotation)

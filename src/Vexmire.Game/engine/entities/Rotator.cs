@@ -26,10 +26,14 @@ public class Rotator : Entity
         private readonly Vector2 _deltaPosition;
         private readonly float _deltaAngle;
         private readonly float _originalAngle;
+        private readonly RigidBody? _body;
+        private readonly BodyKind _bodyKind;
 
         public Entry(Entity entity, Entity target)
         {
             Entity = entity;
+            _body = entity.GetComponent<RigidBody>();
+            _bodyKind = _body?.Kind ?? default;
             _transform = entity.Transform;
             _targetTransform = target.Transform;
             var offset = _transform.LocalPosition - _targetTransform.LocalPosition;
@@ -47,6 +51,13 @@ public class Rotator : Entity
             var pivot = _targetTransform.LocalPosition;
             _transform.LocalPosition = new Vector3(pivot.X + turned.X, pivot.Y + turned.Y, _transform.LocalPosition.Z);
             _transform.LocalEulerAngles = _transform.LocalEulerAngles with { Z = angle + _deltaAngle };
+        }
+
+        /// <summary>Undoes what carrying did, so a pooled entity starts its next life as its template made it.</summary>
+        public void Release()
+        {
+            if (Entity.GetComponent<Sticker>() is { } sticker) sticker.IsSticky = false;
+            if (_body is not null) _body.Kind = _bodyKind;
         }
     }
 
@@ -93,12 +104,16 @@ public class Rotator : Entity
 
     public void Connect(Entity entity)
     {
+        _connectedEntries.Add(new Entry(entity, this));
         if (entity.GetComponent<Sticker>() is { } sticker) sticker.IsSticky = true;
         if (entity.GetComponent<RigidBody>() is { } body) body.Kind = BodyKind.Kinematic;
-        _connectedEntries.Add(new Entry(entity, this));
     }
 
-    public void Disconnect() => _connectedEntries.Clear();
+    public void Disconnect()
+    {
+        foreach (var entry in _connectedEntries) entry.Release();
+        _connectedEntries.Clear();
+    }
 
     /// <summary>Starts one quarter turn; a beat that finds the rotator still turning lets that turn finish.</summary>
     public void Activate()
@@ -127,7 +142,7 @@ public class Rotator : Entity
                 i++;
                 continue;
             }
-            if (entry.Entity.GetComponent<Sticker>() is { } sticker) sticker.IsSticky = false;
+            entry.Release();
             _connectedEntries[i] = _connectedEntries[^1];
             _connectedEntries.RemoveAt(_connectedEntries.Count - 1);
         }

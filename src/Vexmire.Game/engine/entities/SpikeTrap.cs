@@ -28,6 +28,9 @@ public class SpikeTrap : Entity, IContactHandler
     public bool IsActivated { get; set; }
     public bool IsActivating { get; set; }
 
+    /// <summary>The spike is on its way out but not yet lethal; passing the trap now changes nothing.</summary>
+    public bool IsRising { get; private set; }
+
     protected override void Awake()
     {
         var spike = Transform.Find(SpikeName) ?? throw new InvalidOperationException($"The spike trap {SceneObject} has no \"{SpikeName}\" child.");
@@ -36,6 +39,7 @@ public class SpikeTrap : Entity, IContactHandler
         GetComponent<Updater>()!.OnBegin(() =>
         {
             IsActivating = false;
+            IsRising = false;
             SetActivated(false);
         }).OnEnd(KillTween);
         GetComponent<Rollbacker>()!.OnRollback(Deactivate);
@@ -44,9 +48,10 @@ public class SpikeTrap : Entity, IContactHandler
 
     protected override void OnDestroy() => KillTween();
 
+    /// <summary>Arms the trap; an armed trap is not armed again until its spike has sunk.</summary>
     public void Activate()
     {
-        if (IsActivated || IsActivating) return;
+        if (IsActivated || IsActivating || IsRising) return;
         IsActivating = true;
         GetComponent<Scheduler>()!.ScheduleOnce("activate", Manager.ConfigManager.SpikeTrapActivationDuration, _riseLater);
     }
@@ -84,6 +89,7 @@ public class SpikeTrap : Entity, IContactHandler
         var config = manager.ConfigManager;
         IsActivating = false;
         SetActivated(false);
+        IsRising = true;
         _renderer.SceneObject.SetActive(true);
         manager.Dispatch(o => o.OnSpikeTrapActivated?.Invoke());
         MoveSpike(Sunk);
@@ -98,7 +104,11 @@ public class SpikeTrap : Entity, IContactHandler
         _rise = Tweens.Sequence()
             .Append(SpikeTo(Peeking, RiseStepDuration, config.SpikeTrapAppearEase))
             .AppendInterval(config.SpikeTrapAppearDuration)
-            .AppendCallback(() => SetActivated(true))
+            .AppendCallback(() =>
+            {
+                IsRising = false;
+                SetActivated(true);
+            })
             .Append(SpikeTo(Out, RiseStepDuration, config.SpikeTrapAppearEase))
             .AppendInterval(config.SpikeTrapEffectiveDuration)
             .Append(SpikeTo(Sunk, config.SpikeTrapDisappearDuration, config.SpikeTrapDisappearEase))

@@ -17,7 +17,10 @@ public static class TileKindTemplates
     /// <summary>A whole tile: a player landing on a sticky block snaps one tile away from its centre.</summary>
     private static readonly Vector2 BlockSize = Vector2.One;
 
-    /// <summary>Reaches past a neighbouring player's edge, so flames burn a player resting against the balloon.</summary>
+    /// <summary>
+    /// Reaches past a neighbouring player's edge, so flames burn a player resting against the balloon (or passing
+    /// it in the next lane); the flame picture is drawn out to exactly this radius, so what burns is what shows.
+    /// </summary>
     public const float FlameRadius = 0.6f;
 
     public const float BulletRadius = 0.14f;

@@ -11,6 +11,8 @@ public class HasTileHandler<T> : ITileHandler where T : Entity
     {
         var entity = ParseUtils.CreateEntity<T>(manager);
         ParseUtils.SetEntityPosition(entity.Transform, gridX, gridY, gridSize);
+        // The tile's flags turn the picture; the entity itself stands unturned, whatever a rotator did to it last time.
+        ParseUtils.SetEntityRotation(entity.Transform, 0f);
         var map = (entity.GetComponent<HasTile>() ?? throw new InvalidOperationException($"{entity.SceneObject} has no HasTile.")).TileMap;
         map.SetCell(0, 0, ParseUtils.EncodeTile(data));
         map.Refresh();

@@ -1,12 +1,12 @@
 using Foundation.TileMaps;
 namespace Engine.Parser;
 
-/// <summary>One tile layer of a level map: cell words over declared bounds, y upwards.</summary>
+/// <summary>One tile layer of a level map: cell words over declared bounds, y upwards; a layer with no tile names no tileset.</summary>
 public sealed class LevelMapLayer
 {
     private readonly uint[] _cells;
 
-    public LevelMapLayer(string name, string tilesetName, int minX, int minY, int width, int height, uint[] cells)
+    public LevelMapLayer(string name, string? tilesetName, int minX, int minY, int width, int height, uint[] cells)
     {
         if (cells.Length != width * height) throw new ArgumentException($"Layer \"{name}\" has {cells.Length} cells for {width}x{height}.", nameof(cells));
         Name = name;
@@ -19,7 +19,7 @@ public sealed class LevelMapLayer
     }
 
     public string Name { get; }
-    public string TilesetName { get; }
+    public string? TilesetName { get; }
     public int MinX { get; }
     public int MaxX { get; }
     public int MinY { get; }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Foundation.Logging;
 using Foundation.Resources;
 
 namespace Engine.Parser;
@@ -31,11 +32,14 @@ public static class LevelMapResources
     public static LevelMap LoadFile(ResourceStore store, string file) =>
         new TiledMapLoader(Path.Combine(store.ContentRoot, Folder)).Load(file);
 
-    /// <summary>A user's map file, which must pass the structural checks of every level before it is played.</summary>
-    public static LevelMap LoadUserFile(ResourceStore store, string file)
+    /// <summary>
+    /// A user's map file, which must pass the structural checks of every level before it is played; its
+    /// warnings go to <paramref name="warn"/> (the log unless given).
+    /// </summary>
+    public static LevelMap LoadUserFile(ResourceStore store, string file, Action<string>? warn = null)
     {
         var map = LoadFile(store, file);
-        LevelValidator.EnsureValid(map);
+        foreach (var warning in LevelValidator.EnsureValid(map)) (warn ?? Log.Warning)(warning.ToString());
         return map;
     }
 }

@@ -4,8 +4,9 @@ namespace Engine.Parser;
 
 /// <summary>
 /// Checks the structure of a level map before it is played: layers drawn with the known tilesets,
-/// exactly one start, at least one exit, only tile kinds the game builds, and every teleporter id used
-/// by exactly two teleporters. Shipped levels and users' map files go through the same checks.
+/// exactly one start, at least one exit, only tile kinds the game builds, and no teleporter id used
+/// by more than two teleporters. A teleporter without a partner (it does nothing) and an object layer
+/// (never read) are warnings. Shipped levels and users' map files go through the same checks.
 /// </summary>
 public static class LevelValidator
 {
@@ -19,14 +20,17 @@ public static class LevelValidator
         var exits = 0;
         var teleporters = new SortedDictionary<int, List<(string Layer, (int, int) Cell)>>();
         foreach (var layer in map.Layers)
-        {
-            if (layer.TilesetName == TileMap.ScoreTilesetName) continue;
-            if (layer.TilesetName != TileMap.TilesetName && layer.TilesetName != TileMap.TeleportTilesetName)
-            {
+            if (layer.TilesetName is { } name && name != TileMap.TilesetName && name != TileMap.TeleportTilesetName && name != TileMap.ScoreTilesetName)
                 problems.Add(new LevelProblem(map.Name, layer.Name, null,
-                    $"tileset \"{layer.TilesetName}\" is not one of \"{TileMap.TilesetName}\", \"{TileMap.TeleportTilesetName}\", \"{TileMap.ScoreTilesetName}\"."));
-                continue;
-            }
+                    $"tileset \"{name}\" is not one of \"{TileMap.TilesetName}\", \"{TileMap.TeleportTilesetName}\", \"{TileMap.ScoreTilesetName}\"."));
+        // Which tiles a layer of an unknown tileset holds cannot be told, so nothing else can be checked.
+        if (problems.Count > 0) return problems;
+        foreach (var objectLayer in map.ObjectLayers)
+            problems.Add(new LevelProblem(map.Name, objectLayer, null,
+                "this is an object layer, and object layers are not read: place the start, teleporters and every other piece as tiles on a tile layer.", IsWarning: true));
+        foreach (var layer in map.Layers)
+        {
+            if (layer.TilesetName is null or TileMap.ScoreTilesetName) continue;
             var teleportLayer = layer.TilesetName == TileMap.TeleportTilesetName;
             for (var y = layer.MaxY; y >= layer.MinY; y--)
             for (var x = layer.MinX; x <= layer.MaxX; x++)
@@ -59,19 +63,24 @@ public static class LevelValidator
         foreach (var (id, ends) in teleporters)
         {
             if (ends.Count == 2) continue;
-            var message = ends.Count == 1
-                ? $"teleporter {id} has no partner; every teleporter id is used by exactly two teleporters."
-                : $"teleporter {id} is used {ends.Count} times (also at {string.Join(", ", ends.Skip(1).Select(e => Describe(e.Cell)))}); every teleporter id is used by exactly two teleporters.";
-            problems.Add(new LevelProblem(map.Name, ends[0].Layer, ends[0].Cell, message));
+            if (ends.Count == 1)
+                problems.Add(new LevelProblem(map.Name, ends[0].Layer, ends[0].Cell,
+                    $"teleporter {id} has no partner, so it does nothing when entered; a pair is two teleporters of one id.", IsWarning: true));
+            else
+                problems.Add(new LevelProblem(map.Name, ends[0].Layer, ends[0].Cell,
+                    $"teleporter {id} is used {ends.Count} times (also at {string.Join(", ", ends.Skip(1).Select(e => Describe(e.Cell)))}); every teleporter id is used by exactly two teleporters."));
         }
         return problems;
     }
 
-    /// <summary>Throws one error listing every problem of the map, if it has any.</summary>
-    public static void EnsureValid(LevelMap map)
+    /// <summary>
+    /// Throws one error listing every problem of the map, warnings too, if it has an error; a map with
+    /// only warnings plays, and its warnings are returned.
+    /// </summary>
+    public static IReadOnlyList<LevelProblem> EnsureValid(LevelMap map)
     {
         var problems = Validate(map);
-        if (problems.Count == 0) return;
+        if (problems.All(p => p.IsWarning)) return problems;
         throw new LevelMapException(problems.Count == 1
             ? problems[0].ToString()
             : $"Map \"{map.Name}\" has {problems.Count} problems:{Environment.NewLine}" + string.Join(Environment.NewLine, problems));

@@ -56,11 +56,13 @@ public class RotatorParser(HashSet<(int X, int Y)> handledTiles) : IMapParser
         spike.TileMap.Refresh();
     }
 
-    /// <summary>A wall or spike entity at the rotator's cell whose empty map takes the carried tiles.</summary>
+    /// <summary>A wall or spike entity at the rotator's cell, unturned, whose empty map takes the carried tiles.</summary>
     private static T Carrier<T>(IEntityManager manager, Rotator rotator) where T : TileMapHolder
     {
         var carrier = ParseUtils.CreateEntity<T>(manager);
         carrier.Transform.LocalPosition = rotator.Transform.LocalPosition;
+        // A pooled carrier comes back turned as its last rotator left it.
+        ParseUtils.SetEntityRotation(carrier.Transform, 0f);
         carrier.TileMap.ClearAllCells();
         return carrier;
     }

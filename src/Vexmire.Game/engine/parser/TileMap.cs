@@ -49,7 +49,9 @@ public sealed class TileMap : ITileMap
         foreach (var layer in map.Layers)
         {
             if (layer.TilesetName == ScoreTilesetName) continue;
-            if (!Offsets.TryGetValue(layer.TilesetName, out var offset))
+            // A layer with no tile adds no tile, but its bounds still count towards the map's size.
+            var offset = 0;
+            if (layer.TilesetName is not null && !Offsets.TryGetValue(layer.TilesetName, out offset))
                 throw new LevelMapException($"Map \"{map.Name}\", layer \"{layer.Name}\": tileset \"{layer.TilesetName}\" is not one of \"{TilesetName}\", \"{TeleportTilesetName}\", \"{ScoreTilesetName}\".");
             _tileMaps.Add(layer);
             _tilesetOffsets.Add(offset);

@@ -30,8 +30,9 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         {
             var tilesets = ReadTilesets(json, mapName, folder);
             var layers = new List<LevelMapLayer>();
-            ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers);
-            return new LevelMap(mapName, layers, ReadProperties(json));
+            var objectLayers = new List<string>();
+            ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers, objectLayers);
+            return new LevelMap(mapName, layers, objectLayers, ReadProperties(json));
         }
         // A value of the wrong kind or size (text for a number, a number past int, a value for an object, bad base64 or gzip).
         catch (Exception e) when (e is ArgumentException or InvalidCastException or InvalidOperationException or FormatException or OverflowException or InvalidDataException)
@@ -93,23 +94,29 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
     private static bool IsInside(string path, string root) =>
         path.StartsWith(root.EndsWith(Path.DirectorySeparatorChar) ? root : root + Path.DirectorySeparatorChar, StringComparison.Ordinal);
 
-    private static void ReadLayers(JArray layers, string mapName, List<Tileset> tilesets, List<LevelMapLayer> into)
+    private static void ReadLayers(JArray layers, string mapName, List<Tileset> tilesets, List<LevelMapLayer> into, List<string> objectLayers)
     {
         foreach (var layer in layers.OfType<JObject>())
         {
             switch ((string?)layer["type"])
             {
                 case "group":
-                    ReadLayers(layer["layers"] as JArray ?? [], mapName, tilesets, into);
+                    ReadLayers(layer["layers"] as JArray ?? [], mapName, tilesets, into, objectLayers);
                     break;
                 case "tilelayer":
                     if (ReadTileLayer(layer, mapName, tilesets) is { } read) into.Add(read);
+                    break;
+                case "objectgroup":
+                    objectLayers.Add((string?)layer["name"] ?? "");
                     break;
             }
         }
     }
 
-    /// <summary>A tile layer, or none when it holds no tile (it then names no tileset).</summary>
+    /// <summary>
+    /// A tile layer; one that holds no tile names no tileset but keeps its bounds. None when it
+    /// declares no cells at all (an infinite map's layer without chunks).
+    /// </summary>
     private static LevelMapLayer? ReadTileLayer(JObject layer, string mapName, List<Tileset> tilesets)
     {
         var layerName = (string?)layer["name"] ?? "";
@@ -127,7 +134,7 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         int width = right - left + 1, height = bottom - top + 1;
         var cells = new uint[width * height];
         Array.Fill(cells, TileCell.Empty);
-        Tileset? used = null;
+        var used = new Dictionary<Tileset, (int Count, int Column, int Row)>();
         foreach (var chunk in chunks)
         {
             var gids = DecodeData(chunk.Data, layer, chunk.W * chunk.H, where);
@@ -137,18 +144,26 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
                 var id = gid & ~TiledOrientation.TiledFlagMask;
                 if (id == 0) continue;
                 var tileset = TilesetOf(id, tilesets, where);
-                if (used is null) used = tileset;
-                else if (used != tileset)
-                    throw new LevelMapException($"{where} takes tiles from two tilesets, \"{used.Name}\" and \"{tileset.Name}\"; a layer uses one.");
                 var index = (int)id - tileset.FirstGid;
                 if (index >= TileCell.NoTile) throw new LevelMapException($"{where}: tile {index} of tileset \"{tileset.Name}\" is beyond the tile index range.");
                 int tiledX = chunk.X + i % chunk.W, tiledY = chunk.Y + i / chunk.W;
+                used[tileset] = used.TryGetValue(tileset, out var seen) ? seen with { Count = seen.Count + 1 } : (1, tiledX, tiledY);
                 // Flip the rows: the game's y runs upwards.
                 var y = bottom - tiledY;
                 cells[y * width + (tiledX - left)] = (uint)index | TiledOrientation.ToCellFlags(gid);
             }
         }
-        return used is null ? null : new LevelMapLayer(layerName, used.Name, left, -bottom, width, height, cells);
+        return new LevelMapLayer(layerName, OneTileset(used, where)?.Name, left, -bottom, width, height, cells);
+    }
+
+    /// <summary>The tileset a layer is drawn with; a tile from another one is named by the cell Tiled shows it in.</summary>
+    private static Tileset? OneTileset(Dictionary<Tileset, (int Count, int Column, int Row)> used, string where)
+    {
+        if (used.Count <= 1) return used.Keys.FirstOrDefault();
+        var layerSet = used.MaxBy(u => u.Value.Count).Key;
+        var (stray, (_, column, row)) = used.Where(u => u.Key != layerSet).MinBy(u => (u.Value.Row, u.Value.Column));
+        throw new LevelMapException($"{where}, {LevelValidator.Describe((column, row))}: a tile of tileset \"{stray.Name}\" on a layer drawn with \"{layerSet.Name}\"; "
+            + "a layer takes its tiles from one tileset, so put that tile on a layer of its own.");
     }
 
     private static Tileset TilesetOf(uint id, List<Tileset> tilesets, string where)

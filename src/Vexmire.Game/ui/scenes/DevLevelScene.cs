@@ -38,7 +38,7 @@ public sealed class DevLevelScene : Component
     public static void Open(string mapPath) => Open(mapPath, LevelMapResources.LoadFile);
 
     /// <summary>Opens a user's map file; a map that fails the structural checks shows what is wrong and in which cell.</summary>
-    public static void OpenUserFile(string mapPath) => Open(mapPath, LevelMapResources.LoadUserFile);
+    public static void OpenUserFile(string mapPath) => Open(mapPath, (store, file) => LevelMapResources.LoadUserFile(store, file));
 
     private static void Open(string mapPath, Func<ResourceStore, string, LevelMap> load)
     {

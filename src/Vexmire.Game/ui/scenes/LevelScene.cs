@@ -107,6 +107,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void Awake()
     {
         ServiceLocator.Resolve<IAnalyticsManager>().PushScreen(AnalyticsScreen);
+        _levelView.PlaySound = Play;
         var store = ServiceLocator.Resolve<IStoreManager>();
         store.AddObserver(ObserverKey, this);
         UpdateShieldInfo(store.GetBalance("shield"));

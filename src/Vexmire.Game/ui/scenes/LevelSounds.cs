@@ -4,7 +4,7 @@ using Talmor.Manager;
 
 namespace Scene.Level;
 
-/// <summary>What the level screen hears from a running level: a sound for every event, coins banked as they are collected, the flash.</summary>
+/// <summary>What the level screen hears from a running level: a sound for every event, coins banked as they are collected, the flash at its end.</summary>
 public static class LevelSounds
 {
     public const string ObserverKey = "level_scene";
@@ -39,18 +39,12 @@ public static class LevelSounds
             OnWillTeleport = () => play(Audio.Teleport),
             OnDidRevive = () => play(Audio.Appear),
         });
+        // The level view plays "sfx_die" and "sfx_goal" itself; a second play of the same clip in the same
+        // frame would only stack into one louder sound, so the screen adds just the flash.
         level.StateManager.AddObserver(ObserverKey, new StateObserver
         {
-            OnFailed = () =>
-            {
-                play(Audio.Die);
-                blink();
-            },
-            OnCompleted = () =>
-            {
-                play(Audio.Goal);
-                blink();
-            },
+            OnFailed = blink,
+            OnCompleted = blink,
         });
     }
 }

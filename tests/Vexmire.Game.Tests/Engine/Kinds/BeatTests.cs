@@ -31,6 +31,43 @@ public class BeatTests
     }
 
     [Fact]
+    public void A_burning_balloons_flames_are_drawn_exactly_out_to_where_they_kill()
+    {
+        using var play = new LevelPlayFixture(Room, Legend);
+        var balloon = play.Level.FindEntities<global::Engine.Entities.Balloon>()[0];
+        var colliders = new List<global::Foundation.Physics.CircleCollider>();
+        balloon.SceneObject.GetComponents(colliders);
+        var lethal = colliders.Single(c => c.IsTrigger);
+        Assert.Equal(global::Engine.Entities.TileKindTemplates.FlameRadius, lethal.Radius);
+        var frames = balloon.Transform.Find(global::Engine.Entities.Balloon.FlameName)!.SceneObject.GetComponent<global::Foundation.Rendering.SpriteAnimator>()!.Frames;
+        Assert.NotEmpty(frames);
+
+        // In every frame and every direction the fire reaches the lethal circle and stops there (within a pixel and a half).
+        foreach (var frame in frames)
+        for (var degrees = 0; degrees < 360; degrees += 4)
+        {
+            var reach = FlameReach(frame, degrees * MathF.PI / 180f) / frame.PixelsPerUnit;
+            Assert.True(MathF.Abs(reach - lethal.Radius) <= 1.5f / frame.PixelsPerUnit,
+                $"{frame.Name} at {degrees} degrees: flames drawn to {reach:0.000} units, lethal to {lethal.Radius}");
+        }
+    }
+
+    /// <summary>How far from the frame's centre, in pixels, the outermost solid flame pixel lies in one direction.</summary>
+    private static float FlameReach(global::Foundation.Rendering.Sprite frame, float angle)
+    {
+        var pixels = frame.Texture.Pixels;
+        var (cx, cy) = (frame.Width / 2f, frame.Height / 2f);
+        for (var r = frame.Width / 2f; r > 0; r -= 0.25f)
+        {
+            var x = frame.X + (int)(cx + r * MathF.Cos(angle));
+            var y = frame.Y + (int)(cy - r * MathF.Sin(angle));
+            if (x < frame.X || y < frame.Y || x >= frame.X + frame.Width || y >= frame.Y + frame.Height) continue;
+            if (pixels[(y * frame.Texture.Width + x) * 4 + 3] >= 128) return r;
+        }
+        return 0f;
+    }
+
+    [Fact]
     public void A_shield_roll_back_restarts_the_beats_from_zero()
     {
         using var play = new LevelPlayFixture(Room, Legend);

@@ -49,6 +49,23 @@ public class PassableTileTests
     }
 
     [Fact]
+    public void A_tile_shut_again_after_it_reopened_stays_shut_its_full_time()
+    {
+        using var play = new LevelPlayFixture(["#######", "#S K  #", "#######"], Legend);
+        var blink = play.Level.FindEntities<Blink>()[0];
+        play.Dash(Key.Right);
+        play.Host.RunFrames(Frames(2.1f));
+        Assert.False(blink.IsClosed);
+
+        // As a player standing on it before a dash (or after a roll-back) shuts it.
+        blink.Close();
+        play.Host.RunFrames(Frames(1.5f));
+        Assert.True(blink.IsClosed);
+        play.Host.RunFrames(Frames(0.6f));
+        Assert.False(blink.IsClosed);
+    }
+
+    [Fact]
     public void A_door_closes_for_good_behind_the_player()
     {
         using var play = new LevelPlayFixture(["#######", "#S D  #", "#######"], Legend);

@@ -2,6 +2,7 @@ using Engine.Entities;
 using Engine.Utility;
 using Foundation.Input;
 using Foundation.Physics;
+using Engine.Parser;
 using static Vexmire.Game.Tests.Engine.Kinds.KindLegend;
 
 namespace Vexmire.Game.Tests.Engine.Kinds;
@@ -50,6 +51,54 @@ public class PlatformTests
         Assert.Contains("platform turned", play.Events);
         Assert.True(platform.Transform.LocalPosition.X > 1.5f);
         Assert.Equal(platform.Transform.LocalPosition.X, play.PlayerCell().X, 0.1f);
+    }
+
+    [Fact]
+    public void A_platform_stops_and_turns_at_a_standing_player_it_would_push_into_the_wall()
+    {
+        using var play = new LevelPlayFixture(["#########", "#S  PP  #", "#########"], Legend);
+        play.WatchKinds();
+        var platform = play.Level.FindEntities<Platform>()[0];
+        var box = platform.GetComponent<BoxCollider>()!;
+        for (var frame = 0; frame < Frames(3f); frame++)
+        {
+            play.Host.RunFrames(1);
+            Assert.Equal((1f, 1f), play.PlayerCell());
+            Assert.True(box.Bounds.Min.X >= 1.5f - 0.01f, $"frame {frame}: the platform reached {box.Bounds.Min.X}");
+        }
+        Assert.Contains("platform turned", play.Events);
+        Assert.True(box.Bounds.Min.X > 2f, "the platform went back");
+    }
+
+    [Theory]
+    [InlineData(new[] { "##########", "#        #", "#p      S#", "##########" }, Key.Left, 8f, 1f)]   // on its leading face
+    [InlineData(new[] { "##########", "#        #", "# #  S   #", "#    P   #", "##########" }, Key.Down, 3f, 2f)]   // on top, a wall in the rider's row
+    public void A_carried_player_is_on_a_free_cell_when_the_platform_stops(string[] rows, Key dash, float stopX, float stopY)
+    {
+        // 'p' patrols to the right.
+        var legend = new Dictionary<char, uint>(Legend) { ['p'] = TiledMapWriter.Gid(TileType.Platform, KindLegend.Half) };
+        using var play = new LevelPlayFixture(rows, legend);
+        play.WatchKinds();
+        play.Dash(dash);
+        var walls = play.Level.FindEntities<Wall>()[0].TileMap;
+        for (var frame = 0; frame < Frames(4f) && !play.Events.Contains("platform turned"); frame++)
+        {
+            play.Host.RunFrames(1);
+            Assert.False(OverlapsWall(walls, play.PlayerCell()), $"frame {frame}: the player at {play.PlayerCell()} is inside a wall");
+        }
+        Assert.Contains("platform turned", play.Events);
+        var (x, y) = play.PlayerCell();
+        Assert.Equal(stopX, x, 0.02f);
+        Assert.Equal(stopY, y, 0.02f);
+    }
+
+    /// <summary>More than a hair of the player's body inside a wall tile.</summary>
+    private static bool OverlapsWall(global::Foundation.TileMaps.TileMap walls, (float X, float Y) player)
+    {
+        for (var x = (int)MathF.Floor(player.X) - 1; x <= (int)MathF.Ceiling(player.X) + 1; x++)
+        for (var y = (int)MathF.Floor(player.Y) - 1; y <= (int)MathF.Ceiling(player.Y) + 1; y++)
+            if (walls.HasCell(x, y) && MathF.Abs(x - player.X) < 0.9f && MathF.Abs(y - player.Y) < 0.9f) return true;
+        return false;
     }
 
     private static List<(float X, float Y)> TileCells(List<string> rows, char tile) =>

@@ -1,6 +1,7 @@
 using Engine.Entities;
 using Engine.Utility;
 using Foundation.Input;
+using Foundation.Rendering;
 using Foundation.Scenes;
 using static Vexmire.Game.Tests.Engine.Kinds.KindLegend;
 
@@ -52,6 +53,30 @@ public class RedirectTests
 
         play.Dash(Key.Left);
         Assert.Equal((1f, 1f), play.PlayerCell());
+    }
+
+    [Fact]
+    public void The_after_image_follows_the_dash_on_both_sides_of_a_jump_and_never_along_it()
+    {
+        using var play = WithPortals(["#######", "#  0  #", "#######", "#S 0  #", "#######"]);
+        var ghost = play.Player!.Transform.Find(Player.GhostName)!.SceneObject.GetComponent<AfterImage>()!;
+        Assert.NotNull(ghost.Sprite);
+        play.Host.PressKey(Key.Right);
+        var copies = new List<System.Numerics.Vector2>();
+        var hiddenDuringJump = false;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            play.Host.RunFrames(1);
+            var queue = new RenderQueue();
+            ghost.CollectDraws(queue);
+            copies.AddRange(queue.World.Select(d => d.World.Translation));
+            hiddenDuringJump |= !ghost.SceneObject.ActiveSelf;
+        }
+
+        Assert.True(hiddenDuringJump);
+        Assert.Contains(copies, c => c.Y == 3f);
+        Assert.Contains(copies, c => c.Y == 1f);
+        Assert.All(copies, c => Assert.True(c.Y is 1f or 3f, $"a copy at {c}, off the dash's two rows"));
     }
 
     [Fact]

@@ -73,16 +73,59 @@ public class RotatorTests
     }
 
     [Fact]
-    public void A_killed_entity_stops_being_carried_and_is_no_longer_sticky()
+    public void A_killed_entity_stops_being_carried_and_goes_back_to_the_pool_as_its_template_made_it()
     {
         using var play = new LevelPlayFixture(Room, Legend);
         var rotator = play.Level.FindEntities<Rotator>()[0];
         var gun = play.Level.FindEntities<Gun>()[0];
+        var body = gun.GetComponent<global::Foundation.Physics.RigidBody>()!;
         Assert.True(gun.GetComponent<global::Engine.Components.Sticker>()!.IsSticky);
+        Assert.Equal(global::Foundation.Physics.BodyKind.Kinematic, body.Kind);
         gun.Kill();
         rotator.SyncConnectedEntries();
         Assert.DoesNotContain(rotator.ConnectedEntries, e => ReferenceEquals(e.Entity, gun));
         Assert.False(gun.GetComponent<global::Engine.Components.Sticker>()!.IsSticky);
+        Assert.Equal(global::Foundation.Physics.BodyKind.Static, body.Kind);
+    }
+
+    [Fact]
+    public void After_a_death_and_the_restart_the_reused_carriers_and_trap_block_stand_as_the_map_has_them()
+    {
+        using var play = new LevelPlayFixture(
+        [
+            "###########",
+            "#^        #",
+            "#         #",
+            "#    T    #",
+            "#    o#   #",
+            "#         #",
+            "#       S #",
+            "###########",
+        ], Legend);
+        var firstLife = play.Level;
+        var (walls, trapBase) = Carried(play);
+        play.Dash(Key.Up);
+        play.Host.RunFrames(Frames(FirstTurnEnds));
+        Assert.Equal(90f, walls.Transform.LocalEulerAngles.Z);
+        Assert.Equal(90f, trapBase.Transform.LocalEulerAngles.Z);
+
+        play.Dash(Key.Left);
+        Assert.Contains("failed", play.Events);
+        play.Host.RunUntil(() => !ReferenceEquals(firstLife, play.Level), 240, "the level to start again");
+
+        var (reusedWalls, reusedBase) = Carried(play);
+        Assert.Same(walls, reusedWalls);
+        Assert.Same(trapBase, reusedBase);
+        Assert.Equal((5f, 3f, 0f), Pose(reusedWalls.Transform));
+        Assert.Equal((5f, 4f, 0f), Pose(reusedBase.Transform));
+        Assert.True(reusedWalls.TileMap.HasCell(1, 0));
+    }
+
+    /// <summary>The rotator's wall carrier and the trap block it carries.</summary>
+    private static (Wall Walls, SpikeTrapBase TrapBase) Carried(LevelPlayFixture play)
+    {
+        var carried = play.Level.FindEntities<Rotator>()[0].ConnectedEntries.Select(e => e.Entity).ToList();
+        return (carried.OfType<Wall>().Single(), carried.OfType<SpikeTrapBase>().Single());
     }
 
     private static (float X, float Y, float Angle) Pose(global::Foundation.Scenes.Transform t) =>
