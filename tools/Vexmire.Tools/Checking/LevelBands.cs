@@ -11,6 +11,7 @@ namespace Vexmire.Tools.Checking;
 public sealed partial record LevelBands(int Number, int MinWidth, int MaxWidth, int MinRows, int MaxRows, int MinDashes, int MaxDashes, bool Scrolls)
 {
     public const int LastOneScreenLevel = 20;
+    public const int LastLevel = 60;
     public const int FirstCostlyStarLevel = 11;
     public const double StarDetour = 1.2;
     /// <summary>The window's default shape, 540 × 960.</summary>
@@ -18,12 +19,13 @@ public sealed partial record LevelBands(int Number, int MinWidth, int MaxWidth, 
 
     public bool StarsCostADetour => Number >= FirstCostlyStarLevel;
 
-    /// <summary>The bands of a level named "LevelNNN", or none for a map of another name.</summary>
+    /// <summary>The bands of a level named "LevelNNN" (1 to 60), or none for a map of another name.</summary>
     public static LevelBands? For(string mapName)
     {
         var match = LevelName().Match(mapName);
         if (!match.Success) return null;
         var number = int.Parse(match.Groups[1].Value);
+        if (number is < 1 or > LastLevel) return null;
         return number <= LastOneScreenLevel
             ? new LevelBands(number, 9, 11, 5, 13, 4, 15, Scrolls: false)
             : new LevelBands(number, 9, 11, 16, 48, 15, 45, Scrolls: true);

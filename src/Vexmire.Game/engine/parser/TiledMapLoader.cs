@@ -78,17 +78,16 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
         if (Path.IsPathRooted(source) || !source.EndsWith(".tsj", StringComparison.OrdinalIgnoreCase))
             throw new LevelMapException($"Map \"{mapName}\": tileset source \"{source}\" must be a relative path to a .tsj file.");
         var full = Path.GetFullPath(Path.Combine(folder, source));
-        if (_allowedFolders.Append(folder).Any(root => IsInside(full, root)))
-        {
-            if (!File.Exists(full)) throw new LevelMapException($"Map \"{mapName}\": tileset source \"{source}\" does not exist ({full}).");
-            return full;
-        }
-        // A map saved elsewhere (a player's copy) still names our tilesets: find them by file name
-        // among the shipped ones, never by following the path out of the allowed folders.
+        var inside = _allowedFolders.Append(folder).Any(root => IsInside(full, root));
+        if (inside && File.Exists(full)) return full;
+        // A map saved elsewhere (a player's copy, a designer's new map) still names our tilesets: find them by file
+        // name among the shipped ones, never by following the path out of the allowed folders.
         var fileName = Path.GetFileName(source);
         return _allowedFolders.SelectMany(root => new[] { Path.Combine(root, "tilesets", fileName), Path.Combine(root, fileName) })
             .FirstOrDefault(File.Exists)
-            ?? throw new LevelMapException($"Map \"{mapName}\": tileset source \"{source}\" lies outside the map's folder and the level folder, and no shipped tileset is named \"{fileName}\".");
+            ?? throw new LevelMapException(inside
+                ? $"Map \"{mapName}\": tileset source \"{source}\" does not exist ({full}), and no shipped tileset is named \"{fileName}\"."
+                : $"Map \"{mapName}\": tileset source \"{source}\" lies outside the map's folder and the level folder, and no shipped tileset is named \"{fileName}\".");
     }
 
     private static bool IsInside(string path, string root) =>
