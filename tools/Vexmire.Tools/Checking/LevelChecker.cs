@@ -60,7 +60,7 @@ public sealed class LevelChecker(string contentRoot, bool alwaysSearch = false, 
             if (proof.Wins) return proof;
             notes.Add($"the noted route fails: {proof.Fault}; searching for another"
                 + (trace ? $" (it stopped at {string.Join("; ", proof.Stops.Select(c => $"{c.Column},{c.Row}"))})" : ""));
-            if (Retime(session, noted, proof) is { } retimed)
+            if (Retime(session, noted, proof, p => p.Wins) is { } retimed)
             {
                 notes.Add($"route found by changing its waits: {retimed.Route}");
                 return retimed;
@@ -86,11 +86,11 @@ public sealed class LevelChecker(string contentRoot, bool alwaysSearch = false, 
     /// last few rests is tried longer or shorter, keeping whatever gets further, until the route wins or no
     /// change helps.
     /// </summary>
-    private static RouteProof? Retime(LevelSession session, Route noted, RouteProof failed)
+    private static RouteProof? Retime(LevelSession session, Route noted, RouteProof failed, Func<RouteProof, bool> done)
     {
         var best = failed;
         var route = noted;
-        for (var tries = 0; tries < MaxRetimes && !best.Wins && best.Outcome != StepOutcome.Rested;)
+        for (var tries = 0; tries < MaxRetimes && !done(best);)
         {
             var improved = false;
             for (var j = best.Played - 1; j >= Math.Max(0, best.Played - 3) && !improved; j--)
@@ -101,7 +101,7 @@ public sealed class LevelChecker(string contentRoot, bool alwaysSearch = false, 
                 steps[j] = steps[j] with { Wait = wait };
                 var candidate = RouteProof.Play(session, new Route(steps), watch: false);
                 tries++;
-                if (candidate.Wins || candidate.Played > best.Played)
+                if (done(candidate) || candidate.Played > best.Played)
                 {
                     (best, route, improved) = (candidate, candidate.Route, true);
                     break;
@@ -109,7 +109,7 @@ public sealed class LevelChecker(string contentRoot, bool alwaysSearch = false, 
             }
             if (!improved) break;
         }
-        return best.Wins ? RouteProof.Play(session, route, watch: true) : null;
+        return done(best) ? RouteProof.Play(session, route, watch: true) : null;
     }
 
     /// <summary>The shortest way to the exit alone: the noted one when it reaches the exit, else searched for.</summary>
@@ -120,6 +120,11 @@ public sealed class LevelChecker(string contentRoot, bool alwaysSearch = false, 
             var proof = RouteProof.Play(session, noted, watch: false);
             if (proof.ReachesExit) return noted;
             notes.Add($"the noted exit route fails: {proof.Fault}; searching for another");
+            if (Retime(session, noted, proof, p => p.ReachesExit) is { } retimed)
+            {
+                notes.Add($"exit route found by changing its waits: {retimed.Route}");
+                return retimed.Route;
+            }
         }
         else if (!alwaysSearch) notes.Add($"no \"{ExitRouteProperty}\" is noted; searching for the shortest way to the exit");
         var found = new RouteSearch(session, _limits).Find(SearchGoal.ExitOnly);
