@@ -64,7 +64,7 @@ switch (args[0])
         if (options.Curve && failed == 0)
         {
             var points = results.Select((r, i) => Vexmire.Tools.Curve.CurveReport.Measure(r, maps[i], layout.Content)).ToList();
-            Vexmire.Tools.Curve.CurveReport.Write(points, layout.Levels);
+            Vexmire.Tools.Curve.CurveReport.Write(points, layout.Levels, Path.Combine(layout.Content, "Fonts"));
             Console.WriteLine($"wrote {Path.GetRelativePath(layout.Root, Path.Combine(layout.Levels, Vexmire.Tools.Curve.CurveReport.TableName))} and {Vexmire.Tools.Curve.CurveReport.PictureName}");
         }
         else if (options.Curve) Console.WriteLine("the curve is written only when every level passes");

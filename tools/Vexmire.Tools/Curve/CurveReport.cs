@@ -28,10 +28,11 @@ public static class CurveReport
             result.Proof.Waits, result.ExitRoute?.Steps.Count, PieceKinds.Of(tiles), danger);
     }
 
-    public static void Write(IReadOnlyList<CurvePoint> points, string folder)
+    /// <param name="fonts">The folder of the game's DejaVu fonts, which the picture is lettered in.</param>
+    public static void Write(IReadOnlyList<CurvePoint> points, string folder, string fonts)
     {
         File.WriteAllText(Path.Combine(folder, TableName), Table(points));
-        using var image = Picture(points, Path.Combine(folder, "..", "Fonts"));
+        using var image = Picture(points, fonts);
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
         using var file = File.Create(Path.Combine(folder, PictureName));
         data.SaveTo(file);
