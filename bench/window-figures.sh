@@ -1,6 +1,7 @@
 #!/bin/bash
 # Window figures under Xvfb, the game beside the bare MonoGame window: time to the first drawn
-# frame (five runs each), frames per second over 600 frames in a level, and peak memory.
+# frame (five runs each), frames per second over 600 frames in a level, peak memory, and the CPU the
+# menu takes in sight and minimised (unmapped with xdotool).
 # Build first: dotnet build src/Vexmire -c Release && dotnet build bench/Vexmire.BareWindow -c Release
 set -e
 export ALSOFT_DRIVERS=null
@@ -30,4 +31,14 @@ echo "game fps=$(( 600000 / (gl-gl1) )) bare fps=$(( 600000 / (bl-bl1) ))"
 /usr/bin/time -f "peak_rss_kb_level=%M" dotnet $GAME --data-dir $D/data --level-file $LEVEL --screenshot $D/g.png --frames 1800 2>&1 >/dev/null | grep peak
 /usr/bin/time -f "peak_rss_kb_menu=%M" dotnet $GAME --data-dir $D/data --screenshot $D/g.png --frames 600 2>&1 >/dev/null | grep peak
 /usr/bin/time -f "peak_rss_kb_bare=%M" dotnet $BARE $PIC $SPRITES 600 $D/b.png 2>&1 >/dev/null | grep peak
+# CPU time of the main menu over five seconds in sight, then with the window unmapped (as minimised)
+dotnet $GAME --data-dir $D/data > /dev/null 2>&1 & GPID=$!
+sleep 8
+WIN=$(xdotool search --sync --onlyvisible --name Vexmire | head -1)
+ticks() { awk '{print $14+$15}' /proc/$GPID/stat; }
+t0=$(ticks); sleep 5; t1=$(ticks)
+xdotool windowunmap $WIN; sleep 2
+t2=$(ticks); sleep 5; t3=$(ticks)
+echo "menu cpu_percent in_sight=$(( (t1-t0) * 100 / (5 * $(getconf CLK_TCK)) )) out_of_sight=$(( (t3-t2) * 100 / (5 * $(getconf CLK_TCK)) ))"
+kill $GPID
 kill $XPID; rm -rf $D

@@ -37,7 +37,7 @@ var players = new SceneObject("Players");
 players.Transform.SetParent(level.Transform, keepWorldPose: false);
 var camera = scene.Create("Camera").AddComponent<Camera>();
 var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-var view = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene), host.Time);
+var view = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene));
 void Load() => view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build(withMachinery)), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
 Load();
 

@@ -21,7 +21,10 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     private MouseState _lastMouse;
     private GamePadState _lastPad;
     private int _framesDrawn;
+    private bool _outOfSight;
     private const int ScreenshotStripRows = 64;
+    // A minimised window runs about ten frames a second and draws none of them.
+    private static readonly TimeSpan OutOfSightFrame = TimeSpan.FromMilliseconds(100);
 
     public DesktopGame(DesktopOptions options)
     {
@@ -63,12 +66,6 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
         Window.KeyUp += (_, e) => OnKey(e.Key, down: false);
         Window.TextInput += (_, e) => _engine.Input.TextInput(e.Character);
         Window.ClientSizeChanged += (_, _) => OnResized();
-        Activated += (_, _) => _engine.SetPaused(false);
-        Deactivated += (_, _) =>
-        {
-            _engine.Input.ReleaseAll();
-            _engine.SetPaused(true);
-        };
         Exiting += (_, _) => _engine.Quit();
         _options.Install(_engine);
     }
@@ -108,10 +105,28 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
-        if (IsActive) ReadPointerAndPad();
+        FollowVisibility();
+        // A minimised window counts as one without focus, whatever the window manager says.
+        _engine.SetFocus(IsActive && !_outOfSight);
+        if (_engine.HasFocus) ReadPointerAndPad();
         _engine.RunFrame(gameTime.ElapsedGameTime);
         if (_engine.QuitRequested) Exit();
         base.Update(gameTime);
+    }
+
+    private void FollowVisibility()
+    {
+        var outOfSight = SdlWindow.IsOutOfSight(Window.Handle);
+        if (outOfSight != _outOfSight)
+        {
+            _outOfSight = outOfSight;
+            // Frames then follow the clock one at a time: no catching up on frames nobody sees.
+            IsFixedTimeStep = !outOfSight;
+            Log.Info(outOfSight ? "Window out of sight: drawing stops." : "Window in sight again.");
+        }
+        if (!outOfSight) return;
+        SuppressDraw();
+        Thread.Sleep(OutOfSightFrame);
     }
 
     private void ReadPointerAndPad()

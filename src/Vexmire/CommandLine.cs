@@ -4,12 +4,12 @@ namespace Vexmire.App;
 public sealed record CommandLine
 {
     public static string Usage(IReadOnlyDictionary<string, string> settingOptions) =>
-        UsageText + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
+        UsageText.Replace("{dataFolder}", DataFolder.Default()) + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
 
     private const string UsageText = """
         Usage: Vexmire [options]
 
-          --data-dir DIR        keep saves and logs in DIR (default: $XDG_DATA_HOME/vexmire or ~/.local/share/vexmire)
+          --data-dir DIR        keep saves and logs in DIR (default: {dataFolder})
           --screenshot FILE     render some frames, save the window as a PNG to FILE and exit
           --frames N            frames to render before the screenshot, or to run headless before exiting
           --level-file FILE     play the level map FILE (a Tiled .tmj)
@@ -21,6 +21,7 @@ public sealed record CommandLine
           --drive SEED          with --headless: play purchases, level wins, character and music choices at random
                                 from SEED, checking and recording each saved change in the --journal FILE
           --journal FILE        the driver's record of saved changes
+          --version             print the version and exit
           --help                show this text
         """;
 
@@ -39,6 +40,7 @@ public sealed record CommandLine
     /// <summary>Set by <c>--frames</c>: headless runs stop after this many frames.</summary>
     public int? FrameLimit { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
 
     /// <summary>
     /// Parses the arguments; on a mistake returns null and a message naming it. <paramref name="settingOptions"/>
@@ -59,6 +61,9 @@ public sealed record CommandLine
             {
                 case "--help" or "-h":
                     options = options with { ShowHelp = true };
+                    break;
+                case "--version":
+                    options = options with { ShowVersion = true };
                     break;
                 case "--data-dir":
                     if (Value() is not { } dir) return (null, "--data-dir needs a folder.");
@@ -123,15 +128,5 @@ public sealed record CommandLine
         if (options.DriveSeed is not null && !options.Headless) return (null, "--drive runs only with --headless.");
         if ((options.DriveSeed is null) != (options.JournalFile is null)) return (null, "--drive and --journal go together.");
         return (options, null);
-    }
-
-    /// <summary>Where saves live when no folder is given: the XDG data folder.</summary>
-    public static string DefaultDataDirectory()
-    {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = string.IsNullOrWhiteSpace(xdg) || !Path.IsPathRooted(xdg)
-            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share")
-            : xdg;
-        return Path.Combine(root, "vexmire");
     }
 }

@@ -9,6 +9,7 @@ using Scene.Level;
 using Talmor.Utils;
 using Vexmire.App;
 
+ParentConsole.Attach();
 var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
 IReadOnlyDictionary<string, string> settingOptions;
 try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }
@@ -27,6 +28,11 @@ if (options is null)
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage(settingOptions));
+    return 0;
+}
+if (options.ShowVersion)
+{
+    Console.WriteLine($"Vexmire {GameVersion.Current}");
     return 0;
 }
 
@@ -80,7 +86,7 @@ if (options.LevelFile is { } userMap)
     }
 }
 
-var dataDirectory = Path.GetFullPath(options.DataDirectory ?? CommandLine.DefaultDataDirectory());
+var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
 Directory.CreateDirectory(dataDirectory);
 Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
 using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));

@@ -7,17 +7,19 @@ using Talmor.Utils;
 namespace Vexmire.App;
 
 /// <summary>
-/// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a level won,
-/// another character chosen, or the music setting switched. Once the game has started it checks that every record loaded and that the
-/// progress is the journal's last acknowledged save (or the change after it, saved but not yet
-/// acknowledged); then, after each frame has saved the previous change, it acknowledges it in the journal.
+/// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a coin pack bought through
+/// the sandbox store (confirmed, then waited for), a level won, another character chosen, or the music setting
+/// switched. Once the game has started it checks that every record loaded and that the progress is the journal's
+/// last acknowledged save (or the change after it, saved but not yet acknowledged); then, after each frame has
+/// saved the previous change, it acknowledges it in the journal.
 /// </summary>
 public sealed class ProgressDriver
 {
     public const string VerifiedLine = "driver: progress verified";
     private const string CoinPurchase = "free_coin";
+    public const string CoinPack = "package_1";
 
-    private enum Change { Purchase, WinLevel, ChooseCharacter, SwitchMusic }
+    private enum Change { Purchase, BuyPack, WinLevel, ChooseCharacter, SwitchMusic }
 
     private readonly int _seed;
     private readonly string _dataDirectory;
@@ -27,6 +29,8 @@ public sealed class ProgressDriver
     private ILevelManager _levels = null!;
     private ICharacterManager _characters = null!;
     private IAudioManager _audio = null!;
+    private IIapManager _iap = null!;
+    private (DriveState Before, Task<bool> Purchase)? _buying;
     private DriveState? _acknowledged;
     private DriveState? _pending;
 
@@ -45,6 +49,18 @@ public sealed class ProgressDriver
     public bool AfterFrame()
     {
         if (_acknowledged is null) return Failure is null && (!ServiceUtils.Initialize().IsCompleted || Verify());
+        if (_buying is { } buying)
+        {
+            if (!buying.Purchase.IsCompleted)
+            {
+                AnswerTheStore();
+                return Failure is null;
+            }
+            _buying = null;
+            if (!buying.Purchase.Result) return Fail($"the sandbox purchase of {CoinPack} did not go through");
+            _pending = Checked(buying.Before);
+            return Failure is null;
+        }
         if (_pending is not null) _journal.Append(_pending);
         _acknowledged = _pending ?? _acknowledged;
         _pending = Apply(_acknowledged);
@@ -61,6 +77,7 @@ public sealed class ProgressDriver
         _levels = ServiceLocator.Resolve<ILevelManager>();
         _characters = ServiceLocator.Resolve<ICharacterManager>();
         _audio = ServiceLocator.Resolve<IAudioManager>();
+        _iap = ServiceLocator.Resolve<IIapManager>();
 
         var loaded = Observe(_journal.Last?.Step ?? 0);
         if (_journal.Last is not { } last)
@@ -81,7 +98,7 @@ public sealed class ProgressDriver
     private DriveState Observe(int step) =>
         new(step, _store.GetBalance("coin"), _levels.GetLatestUnlockedLevel(), _characters.GetCurrentCharacter()?.name ?? "", _audio.MusicEnabled);
 
-    private Change ChangeAt(int step) => (Change)new Random(unchecked(_seed * 7919 + step)).Next(4);
+    private Change ChangeAt(int step) => (Change)new Random(unchecked(_seed * 7919 + step)).Next(5);
 
     // The progress one change on: what the driver expects to find after it.
     private DriveState Successor(DriveState state)
@@ -90,13 +107,14 @@ public sealed class ProgressDriver
         return ChangeAt(step) switch
         {
             Change.Purchase => state with { Step = step, Coins = state.Coins + (_store.GetGains(CoinPurchase)?.Sum(g => g.Amount) ?? 0) },
+            Change.BuyPack => state with { Step = step, Coins = state.Coins + (_store.GetGains(CoinPack)?.Sum(g => g.Amount) ?? 0) },
             Change.WinLevel => state with { Step = step, Levels = state.Levels + 1 },
             Change.ChooseCharacter => state with { Step = step, Character = NextCharacter(state.Character).name },
             _ => state with { Step = step, Music = !state.Music },
         };
     }
 
-    private DriveState Apply(DriveState state)
+    private DriveState? Apply(DriveState state)
     {
         var step = state.Step + 1;
         switch (ChangeAt(step))
@@ -104,6 +122,10 @@ public sealed class ProgressDriver
             case Change.Purchase:
                 if (!_store.Purchase(CoinPurchase)) Fail($"the purchase of {CoinPurchase} was refused");
                 break;
+            case Change.BuyPack:
+                _buying = (state, _iap.Purchase(CoinPack));
+                AnswerTheStore();
+                return null;
             case Change.WinLevel:
                 var won = _levels.GetLevelInfo(state.Levels);
                 won.star = 3;
@@ -116,10 +138,20 @@ public sealed class ProgressDriver
                 _audio.MusicEnabled = !state.Music;
                 break;
         }
+        return Checked(state);
+    }
+
+    private DriveState Checked(DriveState before)
+    {
+        var step = before.Step + 1;
         var after = Observe(step);
-        if (!after.SameProgress(Successor(state))) Fail($"step {step} gave {after.ToLine()}, not {Successor(state).ToLine()}");
+        if (!after.SameProgress(Successor(before))) Fail($"step {step} gave {after.ToLine()}, not {Successor(before).ToLine()}");
         return after;
     }
+
+    // The player's yes to the sandbox store's question, once its button takes it.
+    private static void AnswerTheStore() =>
+        Foundation.Hosting.Engine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
 
     private Character NextCharacter(string current)
     {

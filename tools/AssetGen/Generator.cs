@@ -42,6 +42,9 @@ public static class Generator
         // last: the guide lists every file written above
         StyleGuide.Write(sink);
         Console.WriteLine($"wrote {sink.Entries.Count} assets to {content}");
+        var packaging = new AssetSink(Path.Combine(Path.GetDirectoryName(content)!, "packaging"));
+        AppIconArt.Write(packaging);
+        Console.WriteLine($"wrote {packaging.Entries.Count} icon files to {packaging.ContentRoot}");
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using Vexmire.Tools;
 using Vexmire.Tools.Authoring;
 using Vexmire.Tools.Checking;
+using Vexmire.Tools.Release;
 
 const string Usage = """
     Usage: Vexmire.Tools <command>
@@ -23,6 +24,10 @@ const string Usage = """
                                    second and bytes per step (the level view's step alone), then whole frames per
                                    second and bytes per frame (draw lists included); the seed fixes the coin roll
                                    and the dashes
+      release [--rid RID ...] [--out DIR]
+                                   build the player's archives: the game self-contained, with its icon, README and
+                                   licences, for linux-x64, win-x64, osx-arm64 and osx-x64 (or the runtimes given),
+                                   into artifacts/ (or DIR), named vexmire-VERSION-RID
     """;
 
 if (args.Length == 0)
@@ -95,6 +100,7 @@ switch (args[0])
         return 0;
     }
     case "bench-sim": return Vexmire.Tools.Benchmarks.BenchSim.Run(layout, args[1..]);
+    case "release": return ReleaseCommand.Run(layout, args[1..]);
     default:
         Console.Error.WriteLine($"Unknown command \"{args[0]}\".");
         Console.Error.WriteLine(Usage);

@@ -4,6 +4,8 @@ namespace Vexmire.Tools;
 public sealed record RepoLayout(string Root)
 {
     public string Content => Path.Combine(Root, "content");
+    /// <summary>What the release archives carry beside the game: icons, launchers, the player's README, licences.</summary>
+    public string Packaging => Path.Combine(Root, "packaging");
     public string Levels => Path.Combine(Content, "Levels");
     public string LevelSources => Path.Combine(Root, "tools", "Vexmire.Tools", "Levels");
 

@@ -80,7 +80,10 @@ public sealed class Engine
         set => Context.UnhandledException = value;
     }
 
-    /// <summary>Raised with true when the game goes to the background and false when it comes back.</summary>
+    /// <summary>Whether the window has the player's attention; offers do not count down and levels do not run without it.</summary>
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>Raised with true when the game goes to the background (loses focus) and false when it comes back.</summary>
     public event Action<bool>? ApplicationPaused;
     public event Action? Quitting;
 
@@ -99,7 +102,15 @@ public sealed class Engine
         SavePreferences();
     }
 
-    public void SetPaused(bool paused) => ApplicationPaused?.Invoke(paused);
+    /// <summary>The window gained or lost focus. Losing it lets go of every key and cancels a held press, so nothing is clicked.</summary>
+    public void SetFocus(bool focused)
+    {
+        if (focused == HasFocus) return;
+        HasFocus = focused;
+        Log.Info(focused ? "The window has the focus again." : "The window lost the focus.");
+        if (!focused) Input.ReleaseAll();
+        ApplicationPaused?.Invoke(!focused);
+    }
 
     public void RunFrame(TimeSpan delta)
     {

@@ -24,6 +24,7 @@ public sealed class InputState
     private bool _pointerWasDownLastFrame;
     private bool _pointerReleasedSinceLastFrame;
     private bool _pointerPressedSinceLastFrame;
+    private bool _pointerCanceledSinceLastFrame;
     private Vector2 _pointerPosition;
     private Vector2 _pointerPositionLastFrame;
     private Vector2 _pointerPressPosition;
@@ -37,6 +38,8 @@ public sealed class InputState
     /// <summary>Whether the pointer came up this frame; <see cref="PointerPressPosition"/> tells where it went down.</summary>
     public bool PointerReleased { get; private set; }
     public Vector2 PointerPressPosition => _pointerPressPosition;
+    /// <summary>Whether a held pointer was let go without a release this frame (the window lost focus): nothing is clicked.</summary>
+    public bool PointerCanceled { get; private set; }
 
     /// <summary>Printable characters typed since the last frame, in order (for text boxes).</summary>
     public string TypedText { get; private set; } = "";
@@ -107,8 +110,11 @@ public sealed class InputState
         _touches.Clear();
         PointerPressed = _pointerPressedSinceLastFrame;
         PointerReleased = _pointerReleasedSinceLastFrame;
+        PointerCanceled = _pointerCanceledSinceLastFrame;
         var delta = _pointerPosition - _pointerPositionLastFrame;
-        if (_pointerPressedSinceLastFrame && !_pointerWasDownLastFrame)
+        if (PointerCanceled)
+            _touches.Add(new Touch(0, _pointerPosition, Vector2.Zero, TouchPhase.Canceled));
+        else if (_pointerPressedSinceLastFrame && !_pointerWasDownLastFrame)
             _touches.Add(new Touch(0, _pointerPosition, Vector2.Zero, _pointerDown ? TouchPhase.Began : TouchPhase.Ended));
         else if (_pointerWasDownLastFrame || _pointerDown)
             _touches.Add(new Touch(0, _pointerPosition, delta,
@@ -117,6 +123,7 @@ public sealed class InputState
         _pointerWasDownLastFrame = _pointerDown;
         _pointerPressedSinceLastFrame = false;
         _pointerReleasedSinceLastFrame = false;
+        _pointerCanceledSinceLastFrame = false;
         _pointerPositionLastFrame = _pointerPosition;
     }
 
@@ -126,11 +133,20 @@ public sealed class InputState
         foreach (var item in from) into.Add(item);
     }
 
-    /// <summary>Forgets everything held, for example when the window loses focus.</summary>
+    /// <summary>
+    /// Forgets everything held, for example when the window loses focus. A held pointer is cancelled, not
+    /// released: a button held at that moment is not clicked, and a press of this frame is dropped.
+    /// </summary>
     public void ReleaseAll()
     {
         _down.Clear();
+        _pressedSinceLastFrame.Clear();
         _padDown.Clear();
-        if (_pointerDown) PointerUp(_pointerPosition);
+        _padPressedSinceLastFrame.Clear();
+        if (!_pointerDown && !_pointerPressedSinceLastFrame && !_pointerReleasedSinceLastFrame) return;
+        _pointerDown = false;
+        _pointerPressedSinceLastFrame = false;
+        _pointerReleasedSinceLastFrame = false;
+        _pointerCanceledSinceLastFrame = true;
     }
 }

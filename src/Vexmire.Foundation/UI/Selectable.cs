@@ -6,7 +6,7 @@ namespace Foundation.UI;
 
 /// <summary>
 /// A UI control the pointer and the keyboard can work: pressed while held, highlighted when it has the
-/// keyboard focus, dimmed and deaf when not <see cref="Interactable"/>.
+/// keyboard focus, dimmed and deaf when not <see cref="Interactable"/>, deaf behind a closed <see cref="InputGate"/>.
 /// </summary>
 public abstract class Selectable : Component
 {
@@ -20,7 +20,8 @@ public abstract class Selectable : Component
     public float FocusedScale { get; set; } = 1.06f;
     public Color DisabledTint { get; set; } = new(150, 150, 150, 200);
 
-    public bool CanInteract => Interactable && IsActiveAndEnabled;
+    /// <summary>Interactable, active, and behind no closed <see cref="InputGate"/>.</summary>
+    public bool CanInteract => Interactable && IsActiveAndEnabled && InputGate.LetsThrough(SceneObject);
 
     /// <summary>The pointer went down on this control at a canvas point.</summary>
     internal virtual void PointerDown(Vector2 canvasPoint) { }

@@ -143,13 +143,14 @@ public sealed class UiSystem
             _lastPoint = point;
         }
 
-        if (!input.PointerReleased) return;
+        if (!input.PointerReleased && !input.PointerCanceled) return;
         PointerCapturedByUi = false;
         var pressed = _pressed;
         _pressed = null;
         if (pressed is null) return;
         pressed.IsPressed = false;
-        var over = HitTest(point)?.GetComponentInParent<Selectable>() == pressed;
+        // A cancelled press lets go as if the pointer had slid off: scroll views settle, nothing is clicked.
+        var over = input.PointerReleased && HitTest(point)?.GetComponentInParent<Selectable>() == pressed;
         pressed.PointerUp(point, over);
     }
 

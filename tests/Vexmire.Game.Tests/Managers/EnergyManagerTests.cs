@@ -130,6 +130,27 @@ public class EnergyManagerTests
     }
 
     [Fact]
+    public void Every_gain_and_spend_of_energy_is_reported_with_the_amount_asked_for()
+    {
+        // A week away at 0: the catch-up reports every missed point, uncapped.
+        var away = Energy(0, 7 * 24 * 3600);
+        away.CheckRefillWhenStart();
+        Assert.Equal(["source energy energy 1007"], _game.Flow.Lines);
+
+        var restarted = _game.Restart();
+        var energy = restarted.Energy(restarted.Boosters());
+        energy.CheckRefillWhenStart();
+        energy.AddEnergy(-1);
+        energy.AddEnergy(3);
+        energy.AddEnergy(-2);
+        energy.RefillFullEnergy();
+        energy.RefillFullEnergy();
+
+        Assert.Equal(["sink energy energy 0", "sink energy energy 1", "source energy energy 3", "sink energy energy 2",
+            "source energy energy 2", "source energy energy 0"], restarted.Flow.Lines);
+    }
+
+    [Fact]
     public void A_lowered_maximum_leaves_extra_energy_until_the_next_change_clamps_it()
     {
         _game.Config.Remote["energy_manager"] = "{ maxEnergy: 3, duration: 600, requiredEnergy: 1, priceFullEnergy: 150 }";

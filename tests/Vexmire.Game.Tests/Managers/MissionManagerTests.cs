@@ -26,10 +26,18 @@ public class MissionManagerTests
         _fixture.Config.Remote["mission_manager"] = Pool;
     }
 
+    private IStoreManager _store = null!;
+
     private DefaultMissionManger Missions(int seed = 3)
     {
-        var store = ManagerFixture.Initialized(ServiceUtils.CreateStoreManager(_fixture.Data));
-        return ManagerFixture.Initialized(new DefaultMissionManger(_fixture.Data, _fixture.Clock, _fixture.Config, _logger, store, _fixture.Time, new Random(seed)));
+        _store = ManagerFixture.Initialized(ServiceUtils.CreateStoreManager(_fixture.Data));
+        return ManagerFixture.Initialized(new DefaultMissionManger(_fixture.Data, _fixture.Clock, _fixture.Config, _logger, _store, _fixture.Time, new Random(seed)));
+    }
+
+    private void CompleteAll()
+    {
+        _logger.Log(MissionAction.CollectStar, 5);
+        _logger.Log(MissionAction.UseShield, 1);
     }
 
     private MissionTask Task(DefaultMissionManger missions, string name) => missions.GetCurrentMission().tasks.Single(t => t.name == name);
@@ -66,17 +74,30 @@ public class MissionManagerTests
     }
 
     [Fact]
-    public void Claims_complete_the_task_and_mark_the_mission_and_survive_a_restart()
+    public void A_claim_pays_its_reward_once_in_the_same_save_and_a_second_claim_is_refused_after_a_restart_too()
     {
         var missions = Missions();
-        missions.ClaimMissionTaskReward(Task(missions, "Stars"));
-        missions.ClaimCurrentMissionReward();
+        // Claimed through a video before it was complete: the task is paid and completed.
+        Assert.True(missions.ClaimMissionTaskReward(Task(missions, "Stars")));
+        Assert.False(missions.ClaimMissionTaskReward(Task(missions, "Stars")));
+        Assert.False(missions.ClaimCurrentMissionReward());
+        Assert.Equal(100, _store.GetBalance("coin"));
+        CompleteAll();
+        Assert.True(missions.ClaimCurrentMissionReward());
+        Assert.False(missions.ClaimCurrentMissionReward());
+        Assert.Equal(600, _store.GetBalance("coin"));
 
         _fixture = _fixture.Restart();
         _fixture.Config.Remote["mission_manager"] = Pool;
         var again = Missions();
-        Assert.Equal((5, true), (Task(again, "Stars").progress, Task(again, "Stars").claimed));
+        Assert.Equal((10, true), (Task(again, "Stars").progress, Task(again, "Stars").claimed));
         Assert.True(again.GetCurrentMission().claimed);
+        Assert.Equal(600, _store.GetBalance("coin"));
+        Assert.False(again.ClaimMissionTaskReward(Task(again, "Stars")));
+        Assert.False(again.ClaimCurrentMissionReward());
+        // A task of an earlier draw is not today's to claim.
+        Assert.False(again.ClaimMissionTaskReward(Task(missions, "Shields")));
+        Assert.Equal(600, _store.GetBalance("coin"));
     }
 
     [Fact]
@@ -102,7 +123,9 @@ public class MissionManagerTests
     [InlineData(86400, false)]
     public void A_stored_mission_is_kept_unless_a_full_day_separates_the_two_midnights(int secondsAgo, bool kept)
     {
-        Missions().ClaimCurrentMissionReward();
+        var missions = Missions();
+        CompleteAll();
+        Assert.True(missions.ClaimCurrentMissionReward());
         _fixture.Data.SetInt("last_mission_date", _fixture.Clock.DateNow() - secondsAgo);
 
         _fixture = _fixture.Restart();

@@ -28,6 +28,35 @@ public sealed class MainMenuTests
     }
 
     [Fact]
+    public void A_free_shield_video_closed_early_and_a_second_one_watched_give_one_shield_and_start_the_level_once()
+    {
+        using var log = new Vexmire.Game.Tests.Support.LogCapture();
+        using var game = new MenuFixture();
+        game.Press(LevelPageView.ItemName(1));
+        var play = game.WaitFor<PlayDialog>();
+
+        play.freeShieldButton!.Click();
+        game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the first video");
+        game.Host.RunFrame();
+        game.Press(HouseAdView.CloseButtonName);
+        var networks = ((MultiAdsManager)ServiceLocator.Resolve<IAdsManager>()).Managers;
+        // The close comes from the network's own thread: wait for it in real time, well inside the watch's second.
+        for (var frame = 0; frame < 45 && !networks.All(n => n.HasRewardVideo()); frame++)
+        {
+            Thread.Sleep(5);
+            game.Host.RunFrame();
+        }
+        // Before the closed watch has looked again, the button is pressed again and this video is watched.
+        play.freeShieldButton.Click();
+        game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the second video");
+        game.Host.RunUntil(() => game.Find<LevelScene>() is { _levelView.EntityManager: not null }, 600, "the level");
+        game.RunSeconds(1f);
+
+        Assert.Equal(1, game.Store.GetBalance("shield"));
+        Assert.Single(log.Lines, l => l.Message.StartsWith("Going to level 1", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_first_page_is_centred_for_a_new_record_with_level_one_open_and_the_rest_locked()
     {
         using var game = new MenuFixture();

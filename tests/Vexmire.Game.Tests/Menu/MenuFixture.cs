@@ -19,7 +19,7 @@ public sealed class MenuFixture : IDisposable
     public const string TutorialDone = "{ tutorial: { game_controller: true } }";
 
     private readonly TempDirectory _data;
-    private readonly bool _ownsData;
+    private bool _ownsData;
 
     /// <param name="seed">Stored records to start from, by preference key.</param>
     public MenuFixture(IReadOnlyDictionary<string, string>? seed = null, TempDirectory? data = null, bool returning = true)
@@ -34,6 +34,17 @@ public sealed class MenuFixture : IDisposable
         if (returning) Host.RunUntil(() => Find<MainScene>() is not null, 600, "the main menu");
         else Host.RunUntil(() => Find<Scene.Level.LevelScene>() is not null, 600, "the level screen");
         Host.RunFrames(5);
+    }
+
+    /// <summary>Quits this game as closing the window does, and starts the game again on the same data folder.</summary>
+    public MenuFixture Restart() => Restart(Host, _data, ref _ownsData);
+
+    internal static MenuFixture Restart(HeadlessHost host, TempDirectory data, ref bool ownsData)
+    {
+        host.Engine.Quit();
+        var again = new MenuFixture(data: data) { _ownsData = ownsData };
+        ownsData = false;
+        return again;
     }
 
     public HeadlessHost Host { get; }

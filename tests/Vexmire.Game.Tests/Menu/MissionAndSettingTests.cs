@@ -38,23 +38,51 @@ public sealed class MissionAndSettingTests
     }
 
     [Fact]
-    public void Claiming_a_complete_task_shows_its_reward_and_credits_it_when_the_reward_closes()
+    public void A_task_claimed_for_a_video_or_by_its_claim_button_pays_once_whichever_button_is_pressed_again_and_after_a_restart()
     {
         using var game = new MenuFixture();
-        var task = CompleteTasks(1).tasks[0];
-        var reward = task.rewards[0];
-        var before = game.Store.GetBalance(reward.name);
+        var mission = CompleteTasks(1);
+        var expected = new Dictionary<string, int>();
+        foreach (var item in mission.tasks.Take(2).Select(t => t.rewards[0]))
+            expected[item.name] = expected.GetValueOrDefault(item.name, game.Store.GetBalance(item.name)) + item.count;
 
         game.Press(MainSceneLayout.MissionButtonName);
         var dialog = game.WaitFor<MissionDialog>();
-        dialog.taskViews[0].claimButton!.Click();
+        var (claimed, skipped) = (dialog.taskViews[0], dialog.taskViews[1]);
+        // The complete task is claimed twice quickly; the incomplete one is claimed for a video.
+        claimed.claimButton!.Click();
+        claimed.OnButtonPressed();
         game.WaitFor<RewardDialog>();
-        Assert.True(task.claimed);
-        Assert.False(dialog.taskViews[0].claimButton!.Interactable);
-
+        Assert.False(claimed.claimButton.Interactable);
+        Assert.True(mission.tasks[0].claimed);
         game.Press(ConfirmDialog.OkButtonName);
         game.WaitUntilGone<RewardDialog>();
-        Assert.Equal(before + reward.count, game.Store.GetBalance(reward.name));
+        skipped.skipButton!.Click();
+        game.RunSeconds(7f);
+        Assert.True(mission.tasks[1].claimed);
+        Assert.Equal(mission.tasks[1].value, mission.tasks[1].progress);
+        game.Press(ConfirmDialog.OkButtonName);
+        game.WaitUntilGone<RewardDialog>();
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
+
+        // The video button is not lit again while videos are ready; pressed anyway, now complete, it claims nothing.
+        game.RunSeconds(3f);
+        Assert.False(skipped.skipButton.Interactable);
+        Assert.False(claimed.claimButton.Interactable);
+        skipped.OnButtonPressed();
+        claimed.OnButtonPressed();
+        game.RunSeconds(1f);
+        Assert.Null(game.Find<RewardDialog>());
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
+
+        using var again = game.Restart();
+        again.Press(MainSceneLayout.MissionButtonName);
+        var reopened = again.WaitFor<MissionDialog>();
+        Assert.False(reopened.taskViews[1].skipButton!.Interactable);
+        reopened.taskViews[1].OnButtonPressed();
+        reopened.taskViews[0].OnButtonPressed();
+        again.RunSeconds(1f);
+        Assert.All(expected, e => Assert.Equal(e.Value, again.Store.GetBalance(e.Key)));
     }
 
     [Fact]

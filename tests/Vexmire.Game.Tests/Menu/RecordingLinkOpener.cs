@@ -10,9 +10,12 @@ internal sealed class RecordingLinkOpener : ILinkOpener, IFeedbackSender
 
     public void Open(Uri link) => Opened.Add(link);
 
-    public Task Send(Uri request)
+    /// <summary>Whether a request counts as answered.</summary>
+    public bool Answers { get; set; } = true;
+
+    public Task<bool> Send(Uri request)
     {
         Sent.Add(request);
-        return Task.CompletedTask;
+        return Task.FromResult(Answers);
     }
 }

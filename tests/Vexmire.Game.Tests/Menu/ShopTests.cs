@@ -85,6 +85,27 @@ public sealed class ShopTests
         Assert.Equal(watched ? 200 : 0, game.Coins);
     }
 
+    [Fact]
+    public void Videos_closed_early_one_after_another_pay_nothing_and_the_one_watched_pays_once()
+    {
+        using var game = new MenuFixture(WithCoins(0));
+        var shop = game.OpenShop();
+        var free = Rows<CoinShopItem>(shop.Panel<CoinShop>())[0].buyButton!;
+        for (var closedEarly = 0; closedEarly < 4; closedEarly++)
+        {
+            // Each next video starts well inside the second in which the previous watch has not looked again.
+            free.Click();
+            game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is not null, 120, "the house advertisement");
+            game.Host.RunFrame();
+            game.Press(HouseAdView.CloseButtonName);
+            game.Host.RunUntil(() => game.Host.FindControl(HouseAdView.CloseButtonName) is null && free.Interactable, 120, "the video button");
+        }
+        free.Click();
+        game.RunSeconds(8f);
+
+        Assert.Equal(200, game.Coins);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -102,6 +123,32 @@ public sealed class ShopTests
 
         Assert.Equal(confirmed ? 1000 : 0, game.Coins);
         if (!confirmed) Assert.Contains(log.Lines, l => l.Message.Contains("UserCancelled"));
+    }
+
+    [Fact]
+    public async Task The_ad_removal_once_bought_shows_as_owned_and_is_never_sold_again()
+    {
+        using var game = new MenuFixture(WithCoins(0));
+        var shop = game.OpenShop();
+        var row = Rows<CoinShopItem>(shop.Panel<CoinShop>())[^1];
+        row.buyButton!.Click();
+        game.Host.RunUntil(() => game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName) is not null, 120, "the purchase confirmation");
+        game.RunSeconds(0.5f);
+        game.Press(PurchaseConfirmView.ConfirmButtonName);
+        game.RunSeconds(0.5f);
+
+        var store = ServiceLocator.Resolve<IStoreManager>();
+        Assert.Equal(1, store.GetBalance("remove_ads"));
+        Assert.Equal(CoinShop.OwnedLabel, row.priceValue!.Value);
+        Assert.False(row.buyButton.Interactable);
+
+        // Asked again all the same (a row built before the purchase, a script): refused before the store is asked.
+        var second = ServiceLocator.Resolve<IIapManager>().Purchase("package_6");
+        game.RunSeconds(0.5f);
+        Assert.True(second.IsCompletedSuccessfully);
+        Assert.False(await second);
+        Assert.Null(game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName));
+        Assert.Equal(1, store.GetBalance("remove_ads"));
     }
 
     [Fact]
@@ -161,6 +208,38 @@ public sealed class ShopTests
         game.WaitFor<NoticeDialog>();
     }
 
+    [Fact]
+    public void A_character_won_while_the_shop_is_open_turns_its_row_to_use_and_cannot_be_bought_again()
+    {
+        using var game = new MenuFixture(WithCoins(2000));
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        var shop = game.OpenShop();
+        var rows = Rows<CharacterShopItem>(Open<CharacterShop>(game, shop, ShopCategory.Character));
+        var adventurer = rows.Single(r => r.Character!.name == "Adventurer");
+        var scientist = rows.Single(r => r.Character!.name == "Scientist");
+        Assert.True(adventurer.buyOption!.ActiveSelf);
+
+        // Won as a chest credits it: straight into the store.
+        game.Store.AddBalance("Adventurer", 1);
+        Assert.True(adventurer.IsOwn);
+        Assert.True(adventurer.useOption!.ActiveSelf);
+        adventurer.buyItemCallback();
+        adventurer.button!.Click();
+        game.Host.RunFrames(2);
+        Assert.Equal(2000, game.Coins);
+        Assert.Equal(1, game.Store.GetBalance("Adventurer"));
+        Assert.Equal("Adventurer", characters.GetCurrentCharacter()!.name);
+        Assert.False(characters.BuyCharacter(adventurer.Character!));
+
+        // Bought with two quick presses: paid once, worn.
+        scientist.button!.Click();
+        scientist.button.Click();
+        game.Host.RunFrames(2);
+        Assert.Equal(2000 - scientist.Character!.price, game.Coins);
+        Assert.Equal(1, game.Store.GetBalance("Scientist"));
+        Assert.Equal("Scientist", characters.GetCurrentCharacter()!.name);
+    }
+
     [Theory]
     [InlineData(ShopCategory.Booster, "upgrade")]
     [InlineData(ShopCategory.Character, "Adventurer")]
@@ -210,27 +289,33 @@ public sealed class ShopTests
     }
 
     [Fact]
-    public void A_bought_chest_draws_its_reward_at_once_and_credits_it_only_after_ok()
+    public void A_bought_chest_takes_its_price_and_credits_its_reward_in_one_step_and_a_quit_before_ok_keeps_both()
     {
-        using var game = new MenuFixture(WithCoins(300));
+        using var game = new MenuFixture(WithCoins(900));
         var shop = game.OpenShop();
-        var normal = Rows<ChestShopItem>(Open<ChestShop>(game, shop, ShopCategory.Chest)).Single(r => r.Chest!.name == "Normal Chest");
+        var silver = Rows<ChestShopItem>(Open<ChestShop>(game, shop, ShopCategory.Chest)).Single(r => r.Chest!.name == "Silver Chest");
 
-        normal.buyButton!.Click();
-        var dialog = game.WaitFor<OpenChestDialog>();
-        var reward = dialog.Reward!;
-        var before = game.Store.GetBalance(reward.name);
-        Assert.Equal(0, game.Coins);
+        silver.buyButton!.Click();
+        var reward = game.WaitFor<OpenChestDialog>().Reward!;
+        var expected = new Dictionary<string, int> { ["coin"] = 900 - silver.Chest!.price };
+        expected[reward.name] = expected.GetValueOrDefault(reward.name) + reward.count;
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
 
+        // Tapped open and closed: showing the reward changes nothing.
         game.Press(DialogLayout.BackgroundName);
         game.Press(DialogLayout.BackgroundName);
-        Assert.NotNull(game.Host.FindControl(OpenChestDialog.OkButtonName));
         game.RunSeconds(2f);
-        Assert.Equal(before, game.Store.GetBalance(reward.name));
-
         game.Press(OpenChestDialog.OkButtonName);
         game.WaitUntilGone<OpenChestDialog>();
-        Assert.Equal(before + reward.count, game.Store.GetBalance(reward.name));
+        Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
+
+        // The next chest is left on screen and the window closed before OK.
+        game.Store.AddBalance("coin", silver.Chest.price);
+        silver.buyButton.Click();
+        var second = game.WaitFor<OpenChestDialog>().Reward!;
+        expected[second.name] = expected.GetValueOrDefault(second.name) + second.count;
+        using var again = game.Restart();
+        Assert.All(expected, e => Assert.Equal(e.Value, again.Store.GetBalance(e.Key)));
     }
 
     [Fact]

@@ -93,6 +93,8 @@ public sealed class WidgetTests
 
             host.PressButton("b_first.tmj");
             host.RunUntil(() => Find<LevelScene>(host) is { } screen && screen._levelView?.EntityManager is not null, 240, "the level screen");
+            Assert.True(Find<LevelScene>(host)!.IsSandbox);
+            Assert.Contains("b_first", host.DrawnTexts());
         }
         finally
         {

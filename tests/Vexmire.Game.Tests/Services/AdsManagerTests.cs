@@ -143,6 +143,25 @@ public sealed class AdsManagerTests : IDisposable
         Assert.False(ads.CheckLimitInterstitial());
     }
 
+    [Theory]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    public void A_video_closed_early_stays_cancelled_when_the_next_video_starts_before_its_poll(int admobPriority, int unityPriority)
+    {
+        var ads = Ads(admobPriority: admobPriority, unityPriority: unityPriority);
+        var closed = ads.ShowRewardVideo();
+        CloseHouseAd();
+        while (_networkThread.TryDequeue(out var report)) report();
+        _host.RunFrame();
+        Assert.All(ads.Managers, m => Assert.True(m.HasRewardVideo()));
+
+        // On the same network, within the second before the first watch looks again, a second video runs to its end.
+        var watched = ads.ShowRewardVideo();
+
+        Assert.Equal(AdResult.Done, Finish(watched));
+        Assert.Equal(AdResult.Cancel, Finish(closed));
+    }
+
     [Fact]
     public void A_video_watched_to_the_end_is_done_and_restarts_the_interstitial_interval()
     {

@@ -46,7 +46,7 @@ public sealed class AnalyticsTests : IDisposable
         { "purchase", () => AnalyticsBuilder.BuildEventPurchase(Result.Done, "package_3", ItemType.Coin), "purchase level=level_004 result=done item_name=package_3 item_type=coin" },
         { "source", () => AnalyticsBuilder.BuildEventSource("coin", "coin", 6900), "source_item level=level_004 item_name=coin item_type=coin value=6900" },
         { "sink", () => AnalyticsBuilder.BuildEventSink("coin", "coin", 300), "sink_item level=level_004 item_name=coin item_type=coin value=300" },
-        { "rate", () => AnalyticsBuilder.BuildEventRate(Result.Submit, 5), "rate level=level_004 result=submit stars=5" },
+        { "rate", () => AnalyticsBuilder.BuildEventRate(Result.Submit, 5, 3), "rate level=level_003 result=submit stars=5" },
         { "upgrade", () => AnalyticsBuilder.BuildEventUpgrade("coin_bonus", 3, Result.Done), "upgradeItem level=level_004 result=done item_name=coin_bonus upgrade_level=3" },
         { "chest", () => AnalyticsBuilder.BuildEventChest("Gold Chest", "shield", 8), "chest level=level_004 reward_type=shield chest_type=Gold Chest rewards=8" },
         { "mission", () => AnalyticsBuilder.BuildEventMission("All"), "mission level=level_004 mission_id=All" },
@@ -119,10 +119,15 @@ public sealed class AnalyticsTests : IDisposable
         client.LogEvent("play", [KeyValuePair.Create("level", "level_001")]);
         client.LogEvent("rate", []);
 
+        // Each line has an id of its own, never reused, which the analytics service keeps once.
+        var lines = File.ReadAllLines(path);
+        var ids = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, "^\\{\"id\":\"([0-9a-f]{32})\",").Groups[1].Value).ToArray();
+        Assert.All(ids, id => Assert.Equal(32, id.Length));
+        Assert.NotEqual(ids[0], ids[1]);
         Assert.Equal(
-            ["{\"name\":\"play\",\"parameters\":{\"level\":\"level_001\"},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}",
-             "{\"name\":\"rate\",\"parameters\":{},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}"],
-            File.ReadAllLines(path));
+            ["{\"id\":\"\",\"name\":\"play\",\"parameters\":{\"level\":\"level_001\"},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}",
+             "{\"id\":\"\",\"name\":\"rate\",\"parameters\":{},\"time\":\"2026-01-05T09:00:00.0000000+00:00\"}"],
+            lines.Zip(ids, (line, id) => line.Replace(id, "")));
 
         using var log = new LogCapture();
         var broken = new JsonLinesAnalyticsClient(Path.Combine(folder.Path, "none", "a.jsonl"), TimeProvider.System);

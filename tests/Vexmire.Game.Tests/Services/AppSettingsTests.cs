@@ -14,6 +14,8 @@ public class AppSettingsTests
         var settings = AppSettings.Load(RepoPaths.Content, data.Path, []);
         Assert.Equal("", settings.GetString("remoteConfigUrl"));
         Assert.Equal(10, settings.Get<int>("remoteConfigRequestTimeoutSeconds"));
+        // A store page the desktop cannot open is never shipped: none, or a web page.
+        Assert.True(settings.GetString("storePageUrl") is "" || settings.GetString("storePageUrl").StartsWith("https://", StringComparison.Ordinal));
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public sealed class IapManagerTests : IDisposable
         public void Initialize(IStoreListener listener, PurchasingConfiguration configuration) => Listener = listener;
         public BillingProduct? FindProduct(string productId) => new(productId, "$1");
         public void InitiatePurchase(string productId) { }
+        public void ConfirmPendingPurchase(BillingProduct purchase) { }
         public IGooglePlayStoreExtensions? GetGooglePlayExtensions() => null;
         public void AnswerReady() => Listener!.OnInitialized(this, this);
     }
@@ -71,11 +72,11 @@ public sealed class IapManagerTests : IDisposable
         }
     }
 
-    private Shop OpenShop(string? ledgerPath = null)
+    private Shop OpenShop(string? ledgerPath = null, TimeSpan answerDelay = default)
     {
         var host = new HeadlessHost(RepoPaths.Content, _folder.Path);
         var store = ManagerFixture.Initialized(ServiceUtils.CreateStoreManager(_data));
-        var billing = new SandboxBillingClient(Prices, ledgerPath ?? Path.Combine(_folder.Path, "ledger.jsonl"), host.Time);
+        var billing = new SandboxBillingClient(Prices, ledgerPath ?? LedgerPath, host.Time, answerDelay);
         var iap = new StoreIapManager(new DefaultIapManager(Products, billing, host.Time), store).Link("package_3", "package_3");
         var shop = new Shop(host, store, iap, billing);
         Assert.True(shop.Finish(iap.Initialize()));
@@ -96,9 +97,55 @@ public sealed class IapManagerTests : IDisposable
         Assert.True(shop.Finish(purchase));
         shop.Host.RunFrames(5);
         Assert.Equal(6900, shop.Store.GetBalance("coin"));
-        var entry = Assert.Single(shop.Ledger);
-        Assert.Contains("\"product\":\"package_3\"", entry);
-        Assert.Contains("\"price\":\"$4.99\"", entry);
+        Assert.Equal(2, shop.Ledger.Length);
+        Assert.Contains("\"product\":\"package_3\"", shop.Ledger[0]);
+        Assert.Contains("\"price\":\"$4.99\"", shop.Ledger[0]);
+        Assert.Contains("\"finished\"", shop.Ledger[1]);
+    }
+
+    private string LedgerPath => Path.Combine(_folder.Path, "ledger.jsonl");
+
+    [Fact]
+    public void A_purchase_paid_but_never_credited_is_credited_once_at_the_next_start_and_one_credited_but_unfinished_is_not_credited_again()
+    {
+        File.WriteAllLines(LedgerPath,
+        [
+            "{\"transaction\":\"t1\",\"product\":\"package_3\",\"price\":\"$4.99\",\"time\":\"x\"}",
+            "{\"transaction\":\"t2\",\"product\":\"package_3\",\"price\":\"$4.99\",\"time\":\"x\"}",
+            "{\"transaction\":\"t2\",\"finished\":\"x\"}",
+            "{\"transaction\":\"t3\",\"product\":\"package_3\",\"price\":\"$4.99\",\"time\":\"x\"}",
+            "not a ledger line",
+            "{\"transaction\":\"t4\",\"prod",
+        ]);
+        // t3 was credited before the game died, but its ledger line saying so was never written.
+        _data.SetString("store_manager", "{\"balances\":{\"coin\":6900},\"transactions\":[\"t3\"]}");
+
+        var shop = OpenShop();
+        shop.Host.RunFrames(2);
+        Assert.Equal(13800, shop.Store.GetBalance("coin"));
+        Assert.Equal(2, shop.Ledger.Count(l => l.Contains("\"finished\"") && (l.Contains("t1") || l.Contains("t3"))));
+
+        var again = OpenShop();
+        again.Host.RunFrames(2);
+        Assert.Equal(13800, again.Store.GetBalance("coin"));
+    }
+
+    [Fact]
+    public void A_game_closed_while_the_store_answers_is_paid_at_the_next_start()
+    {
+        var shop = OpenShop(answerDelay: TimeSpan.FromSeconds(2));
+        var purchase = shop.Iap.Purchase("package_3");
+        shop.Press(PurchaseConfirmView.ConfirmButtonName);
+        shop.Host.RunFrames(30);
+        Assert.False(purchase.IsCompleted);
+        Assert.Single(shop.Ledger);
+        Assert.Equal(0, shop.Store.GetBalance("coin"));
+
+        // The game is gone before the answer; the next start credits the ledger's purchase.
+        var next = OpenShop();
+        next.Host.RunFrames(2);
+        Assert.Equal(6900, next.Store.GetBalance("coin"));
+        Assert.Equal(2, next.Ledger.Length);
     }
 
     [Fact]

@@ -39,7 +39,7 @@ public sealed class RemoteConfigTests : IDisposable
         Assert.Equal((int)_time.GetUtcNow().ToUnixTimeSeconds(), StoredTimestamp);
         Assert.Equal(_time.GetUtcNow().UtcDateTime, config.Timestamp);
         var boosters = ManagerFixture.Initialized(new DefaultBoosterManager(_data, config));
-        var energy = ManagerFixture.Initialized(new DefaultEnergyManager(_data, new DefaultTimeManager(_time), config, boosters, _time));
+        var energy = ManagerFixture.Initialized(new DefaultEnergyManager(_data, new DefaultTimeManager(_time), config, boosters, _time, new RecordedItemFlow()));
         Assert.Equal((9, 2), (energy.GetMaxEnergy(), energy.GetRequiredEnergy(1)));
     }
 

@@ -82,6 +82,7 @@ public class StoreManagerTests
     [InlineData("{\"balances\":{\"coin\":0}}")]
     [InlineData("{\"balances\":{\"coin\":2147483647,\"shield\":-3,\"Boy\":1}}")]
     [InlineData("{\"balances\":{\"a \\\"quoted\\\" \\\\ name ü <&>\":5}}")]
+    [InlineData("{\"balances\":{\"coin\":1000},\"transactions\":[\"3f2a\",\"b7\"]}")]
     public void The_balances_are_stored_as_the_text_the_record_serialiser_writes(string stored)
     {
         var data = JsonRecord.Parse<DefaultStoreManager.Data>(stored, "test");

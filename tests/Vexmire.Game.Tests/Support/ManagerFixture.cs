@@ -34,9 +34,13 @@ internal sealed class ManagerFixture
 
     public DefaultBoosterManager Boosters() => Initialized(new DefaultBoosterManager(Data, Config));
 
-    public DefaultCharacterManager Characters(IBoosterManager boosters) => Initialized(new DefaultCharacterManager(Data, Config, boosters));
+    public DefaultCharacterManager Characters(IBoosterManager boosters, IStoreManager? store = null) =>
+        Initialized(new DefaultCharacterManager(Data, Config, boosters, store ?? Initialized(global::Game.Utils.ServiceUtils.CreateStoreManager(Data))));
 
-    public DefaultEnergyManager Energy(IBoosterManager boosters) => Initialized(new DefaultEnergyManager(Data, Clock, Config, boosters, Time));
+    /// <summary>The source and sink reports of the managers made here.</summary>
+    public RecordedItemFlow Flow { get; } = new();
+
+    public DefaultEnergyManager Energy(IBoosterManager boosters) => Initialized(new DefaultEnergyManager(Data, Clock, Config, boosters, Time, Flow));
 
     public DefaultLevelManager Levels() => Initialized(new DefaultLevelManager(Data, Config));
 

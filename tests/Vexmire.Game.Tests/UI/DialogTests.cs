@@ -170,27 +170,4 @@ public sealed class DialogTests : IDisposable
     }
 
     private int TapCount() => _game.Host.Audio.Played.Count(p => p == "Audio/sfx_tap");
-
-    [Fact]
-    public void The_full_dot_reward_carries_the_coin_bonus_in_a_copy_and_the_level_table_keeps_its_value()
-    {
-        // An upgraded coin bonus of 15 %, on the 20 coins of level 1.
-        ServiceLocator.Resolve<global::Game.Manager.IBoosterManager>().UpgradeBooster(global::Game.Manager.Booster.CoinBonus, 4);
-        var characters = ServiceLocator.Resolve<global::Game.Manager.ICharacterManager>();
-        Assert.Equal(15f, characters.GetAppliedBooster(characters.GetCurrentCharacter()!, global::Game.Manager.Booster.CoinBonus));
-        var levels = ServiceLocator.Resolve<global::Game.Manager.ILevelManager>();
-        foreach (var _ in new[] { 1, 2 })
-        {
-            var coins = _game.Store.GetBalance("coin");
-            Show(WinDialog.Create().SetLevel(1).SetFullDotProgress(1f).ShowReward(true).ShowRewardProgress(true));
-            var reward = _game.WaitFor<RewardDialog>(maxFrames: 240);
-            Assert.Equal("23", reward.rewardView!.value!.Value);
-            reward.Hide();
-            _game.RunSeconds(0.5f);
-            Assert.Equal(coins + 23, _game.Store.GetBalance("coin"));
-            Assert.Equal(20, levels.GetLevelRewards(1)[0].count);
-            _game.Dialog<WinDialog>()!.Hide();
-            _game.RunSeconds(0.5f);
-        }
-    }
 }

@@ -79,8 +79,12 @@ public static class SceneArt
         trail.Shader = SKShader.CreateLinearGradient(new SKPoint(x - 260 * scale / 4, y), new SKPoint(x, y),
             [look.Trail.WithAlpha(0), look.Trail.WithAlpha(170)], SKShaderTileMode.Clamp);
         c.DrawRoundRect(x - 260 * scale / 4, y - 11 * scale, 260 * scale / 4, 22 * scale, 11 * scale, 11 * scale, trail);
-        Figure(c, x, y + 2 * scale, scale, f => Ink.WithShadow(f, () => CharacterArt.Head(f, look, 1f)));
+        Hero(c, x, y, scale);
     }
+
+    /// <summary>The hero's head in flight towards +x, centred on (x, y), without its trail.</summary>
+    public static void Hero(SKCanvas c, float x, float y, float scale) =>
+        Figure(c, x, y + 2 * scale, scale, f => Ink.WithShadow(f, () => CharacterArt.Head(f, CharacterArt.Looks[0], 1f)));
 
     private static void Logo(SKCanvas c, SKTypeface face, float cx, float cy, float size)
     {

@@ -208,7 +208,7 @@ public static class BenchSim
             _camera = scene.Create("Camera").AddComponent<Camera>();
             var store = host.Engine.Resources;
             var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-            View = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene), host.Time);
+            View = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene));
         }
 
         public LevelView View { get; }

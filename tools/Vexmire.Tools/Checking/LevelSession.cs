@@ -108,7 +108,7 @@ public sealed class LevelSession : IDisposable
         players.Transform.SetParent(level.Transform, keepWorldPose: false);
         var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
         _view = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene), engine.Time);
+            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
         level.AddComponent<LevelStepper>().View = _view;
     }
 

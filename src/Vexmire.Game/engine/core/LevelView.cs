@@ -20,6 +20,7 @@ public class LevelView : Component
     public const float MinTimeStep = 0.001f;
     public const float MaxTimeStep = 1f / 60f;
     public const string StartLocationName = "Start Location";
+    public const float ReviveDelay = 1f;
 
     private ConfigManager _configManager = null!;
     private EntityCreator _entityCreator = null!;
@@ -30,11 +31,14 @@ public class LevelView : Component
     private LevelResult _endResult;
     private Transform _startLocation = null!;
     private Func<PhysicsWorld> _physics = null!;
-    private TimeProvider _timeProvider = TimeProvider.System;
+    private float _reviveIn;
 
     public IEntityManager? EntityManager { get; internal set; }
     public IPoolManager PoolManager { get; private set; } = null!;
     public LevelResult Result { get; private set; }
+
+    /// <summary>How the level has ended, known at once; <see cref="Result"/> shows it only after the end delay.</summary>
+    public LevelResult Outcome => _isEnded ? _endResult : LevelResult.Playing;
 
     /// <summary>The current character's look, coin spawn percentage and shield time; the level screen keeps them current.</summary>
     public CharacterBoosts Character { get; set; } = CharacterBoosts.Default;
@@ -46,13 +50,12 @@ public class LevelView : Component
     public Action<string> PlaySound { get; set; } = _ => { };
 
     /// <summary>Supplies what the level view needs; call once, right after adding it.</summary>
-    public LevelView Setup(ConfigManager configManager, EntityCreator entityCreator, Transform playerLayer, Func<PhysicsWorld> physics, TimeProvider timeProvider)
+    public LevelView Setup(ConfigManager configManager, EntityCreator entityCreator, Transform playerLayer, Func<PhysicsWorld> physics)
     {
         _configManager = configManager;
         _entityCreator = entityCreator;
         _playerLayer = playerLayer;
         _physics = physics;
-        _timeProvider = timeProvider;
         PoolManager = new DefaultPoolManager(_entityCreator);
         _startLocation = new SceneObject(StartLocationName).Transform;
         _startLocation.SetParent(_playerLayer, keepWorldPose: false);
@@ -94,6 +97,7 @@ public class LevelView : Component
         PreparePlayer(playerManager.Player);
         collectionManager.UpdateCounter();
         _isEnded = false;
+        _reviveIn = 0f;
         Result = LevelResult.Playing;
     }
 
@@ -116,6 +120,8 @@ public class LevelView : Component
             Step(_accumulatedTime);
             _accumulatedTime = 0f;
         }
+        // The revive wait runs on the level's own time: a paused or torn-down level never revives.
+        if (_reviveIn > 0f && (_reviveIn -= delta) <= 0f) PlaceRevivedPlayer();
         if (!_isEnded) return;
         _endElapsed += delta;
         if (_endElapsed >= _configManager.GameEndDelay) Result = _endResult;
@@ -150,7 +156,7 @@ public class LevelView : Component
     {
         _isEnded = false;
         Result = LevelResult.Playing;
-        _ = ReviveAfterDelay(EntityManager);
+        _reviveIn = ReviveDelay;
     }
 
     public void UseShield()
@@ -171,12 +177,9 @@ public class LevelView : Component
         for (var i = updaters.Count - 1; i >= 0; i--) action(updaters[i]);
     }
 
-    private async Task ReviveAfterDelay(IEntityManager? manager)
+    private void PlaceRevivedPlayer()
     {
-        if (manager is null) return;
-        await Task.Delay(TimeSpan.FromSeconds(1), _timeProvider);
-        // The level may have been left or reloaded while we waited.
-        if (!ReferenceEquals(manager, EntityManager)) return;
+        if (EntityManager is not { } manager) return;
         manager.PlayerManager.Push();
         PreparePlayer(manager.PlayerManager.Player);
         manager.StateManager.Revive();

@@ -8,19 +8,22 @@ public class DefaultCharacterManager : ICharacterManager
     public const string ConfigKey = "character_manager";
     public const string CurrentCharacterKey = "current_character";
     public const string DefaultCharacterName = "Boy";
+    private const string CoinItem = "coin";
 
     private readonly IDataManager _dataManager;
     private readonly IConfigManager _configManager;
     private readonly IBoosterManager _boosterManager;
+    private readonly IStoreManager _storeManager;
     private readonly List<Character> _characters = new();
     private Task<bool>? _initializeImpl;
     private Character? _currentCharacter;
 
-    public DefaultCharacterManager(IDataManager dataManager, IConfigManager configManager, IBoosterManager boosterManager)
+    public DefaultCharacterManager(IDataManager dataManager, IConfigManager configManager, IBoosterManager boosterManager, IStoreManager storeManager)
     {
         _dataManager = dataManager;
         _configManager = configManager;
         _boosterManager = boosterManager;
+        _storeManager = storeManager;
     }
 
     public virtual Task<bool> Initialize() => _initializeImpl ??= InitializeImpl();
@@ -36,6 +39,17 @@ public class DefaultCharacterManager : ICharacterManager
     }
 
     public virtual Character? GetCharacter(string name) => _characters.Find(c => string.Equals(c.name, name, StringComparison.Ordinal));
+
+    public virtual bool IsOwned(Character character) => _storeManager.GetBalance(character.name) > 0;
+
+    public virtual bool BuyCharacter(Character character)
+    {
+        if (IsOwned(character) || _storeManager.GetBalance(CoinItem) < character.price) return false;
+        _storeManager.AddBalance(CoinItem, -character.price);
+        _storeManager.AddBalance(character.name, 1);
+        _dataManager.Flush();
+        return true;
+    }
 
     public virtual float GetAppliedBooster(Character character, Booster type)
     {
@@ -54,6 +68,7 @@ public class DefaultCharacterManager : ICharacterManager
         await _dataManager.Initialize();
         await _configManager.Initialize();
         await _boosterManager.Initialize();
+        await _storeManager.Initialize();
         _characters.AddRange(ConfigRecord.Load<Config>(_configManager, ConfigKey, Config.Validate).characters);
         _currentCharacter = GetCharacter(_dataManager.GetString(CurrentCharacterKey, DefaultCharacterName));
         return true;

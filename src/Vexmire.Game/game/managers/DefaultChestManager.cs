@@ -4,7 +4,7 @@ using Talmor.Utils;
 
 namespace Game.Manager;
 
-/// <summary>Draws chest rewards by weight and keeps the free chest's timer; paying and crediting are the shop's.</summary>
+/// <summary>Draws chest rewards by weight, credits an opened chest's reward, and keeps the free chest's timer; the price is the shop's.</summary>
 public class DefaultChestManager : IChestManager
 {
     public const string Key = "chest_manager";
@@ -56,6 +56,14 @@ public class DefaultChestManager : IChestManager
             default:
                 return new RewardItem(reward.name, reward.value);
         }
+    }
+
+    public virtual RewardItem OpenChest(Chest chest)
+    {
+        var reward = ReceiveReward(chest);
+        _storeManager.AddBalance(reward.name, reward.count);
+        _dataManager.Flush();
+        return reward;
     }
 
     public virtual int GetRemainingTimeFreeChest() => _lastFreeChestTime + LoadedConfig.freeChestDuration - _timeManager.Now();

@@ -8,12 +8,14 @@ namespace Game.Manager;
 public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyManager, IBoosterObserver
 {
     public const string Key = "energy_manager";
+    private const string EnergyItem = "energy";
 
     private readonly IDataManager _dataManager;
     private readonly ITimeManager _timeManager;
     private readonly IConfigManager _configManager;
     private readonly IBoosterManager _boosterManager;
     private readonly TimeProvider _clock;
+    private readonly IItemFlow _flow;
     private Task<bool>? _initializationTask;
     private string? _defaultData;
     private Data? _data;
@@ -21,11 +23,14 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
     private RepeatingTimer? _refillTimer;
 
     public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager)
-        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.Engine.Current.Time) { }
+        : this(dataManager, timeManager, configManager, boosterManager, Foundation.Hosting.Engine.Current.Time, new AnalyticsItemFlow()) { }
 
     /// <param name="clock">Drives the per-second refill step.</param>
-    public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager, TimeProvider clock)
+    /// <param name="flow">Hears every energy gained and spent.</param>
+    public DefaultEnergyManager(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, IBoosterManager boosterManager, TimeProvider clock,
+        IItemFlow flow)
     {
+        _flow = flow;
         _dataManager = dataManager;
         _timeManager = timeManager;
         _configManager = configManager;
@@ -48,12 +53,16 @@ public class DefaultEnergyManager : ObserverManager<IEnergyObserver>, IEnergyMan
         if (data.energy == GetMaxEnergy()) data.lastTime = _timeManager.Now();
         data.energy = Math.Min(GetMaxEnergy(), data.energy + energy);
         Changed();
+        // The amount asked for, before the cap; nothing at all (0) is a sink.
+        if (energy >= 1) _flow.Source(EnergyItem, EnergyItem, energy);
+        else _flow.Sink(EnergyItem, EnergyItem, -energy);
     }
 
     public virtual int GetRequiredEnergy(int level) => LoadedConfig.requiredEnergy;
 
     public virtual void RefillFullEnergy()
     {
+        _flow.Source(EnergyItem, EnergyItem, GetMaxEnergy() - LoadedData.energy);
         LoadedData.energy = GetMaxEnergy();
         LoadedData.lastTime = _timeManager.Now();
         Changed();

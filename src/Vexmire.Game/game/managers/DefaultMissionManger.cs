@@ -47,17 +47,30 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
 
     public virtual Mission GetCurrentMission() => _currentMission ?? throw new InvalidOperationException("The mission is read before the mission manager has been initialised.");
 
-    public virtual void ClaimMissionTaskReward(MissionTask task)
+    public virtual bool ClaimMissionTaskReward(MissionTask task)
     {
+        if (task.claimed || !GetCurrentMission().tasks.Contains(task)) return false;
         task.claimed = true;
         task.progress = task.value;
-        Save();
+        PayAndSave(task.rewards);
+        return true;
     }
 
-    public virtual void ClaimCurrentMissionReward()
+    public virtual bool ClaimCurrentMissionReward()
     {
-        GetCurrentMission().claimed = true;
+        var mission = GetCurrentMission();
+        if (mission.claimed || !mission.tasks.TrueForAll(t => t.IsCompleted)) return false;
+        mission.claimed = true;
+        PayAndSave(mission.rewards);
+        return true;
+    }
+
+    // The claim and its reward reach the disk together: a quit after a claim never leaves it claimed but unpaid.
+    private void PayAndSave(List<RewardItem> rewards)
+    {
+        if (rewards.Count > 0) _storeManager.AddBalance(rewards[0].name, rewards[0].count);
         Save();
+        _dataManager.Flush();
     }
 
     public virtual void OnLogged(string type, int value)

@@ -39,8 +39,18 @@ public class AdmobAdsManager : IAdsManager
 
     public virtual bool HasRewardVideo() => _rewardedAd is not null && _rewardedAd.IsLoaded();
 
-    public virtual Task<AdResult> ShowRewardVideo() =>
-        HasRewardVideo() ? _watch.Watch(_rewardedAd!.Show) : Task.FromResult(AdResult.NoAd);
+    public virtual Task<AdResult> ShowRewardVideo()
+    {
+        if (!HasRewardVideo()) return Task.FromResult(AdResult.NoAd);
+        // Each loaded video is shown once and replaced after its close, so its own events are this show's report.
+        var video = _rewardedAd!;
+        return _watch.Watch(report =>
+        {
+            video.EarnedReward += report.Rewarded;
+            video.Closed += report.Finished;
+            video.Show();
+        });
+    }
 
     public virtual Task<bool> Initialize() => _initializeImpl ??= InitializeImpl();
 
@@ -67,12 +77,7 @@ public class AdmobAdsManager : IAdsManager
         var video = _client.CreateRewardedAd(_info.rewardedVideoId);
         video.Loaded += () => Log.Info("Rewarded video loaded.");
         video.FailedToLoad += message => Log.Warning($"Rewarded video failed to load: {message}");
-        video.EarnedReward += _watch.Rewarded;
-        video.Closed += () =>
-        {
-            _watch.Finished();
-            OnFrameThread(CreateRewardedVideo);
-        };
+        video.Closed += () => OnFrameThread(CreateRewardedVideo);
         _rewardedAd = video;
         video.Load();
     }

@@ -30,14 +30,19 @@ public sealed class HouseAdView : Component
         OverlayLayout.Picture(Transform, "Poster", HouseAdPlayer.PicturePath, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 960));
         OverlayLayout.Label(Transform, "Tagline", Tagline, 32, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 110));
         _countdown = OverlayLayout.Label(Transform, CountdownName, "", 44, new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(120, 80), title: true);
-        OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", "", new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(112, 112),
+        var close = OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", "", new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(112, 112),
             () => Close(watched: false), icon: "Images/Icon/icon_close");
+        // Escape or B closes the advertisement early, as its close button does.
+        GetComponent<FocusScope>()!.Cancel = close;
         ShowRemaining();
     }
 
+    // A video stops while the game is in the background; so does the poster's countdown.
     protected override void Update()
     {
-        _remaining -= Foundation.Hosting.Engine.Current.Clock.DeltaTime;
+        var engine = Foundation.Hosting.Engine.Current;
+        if (!engine.HasFocus) return;
+        _remaining -= engine.Clock.DeltaTime;
         if (_remaining <= 0) Close(watched: true);
         else ShowRemaining();
     }

@@ -16,6 +16,7 @@ public class UnityAdsManager : IAdsManager, IUnityAdsListener
     private readonly AdsInfo _info;
     private readonly bool _removeAds;
     private readonly RewardedVideoWatch _watch;
+    private readonly RewardedVideoWatch.InOrder _shows = new();
     private Task<bool>? _initializeImpl;
 
     public UnityAdsManager(AdsInfo info, bool removeAds, IUnityAdsClient client, TimeProvider clock)
@@ -40,7 +41,13 @@ public class UnityAdsManager : IAdsManager, IUnityAdsListener
     public virtual bool HasRewardVideo() => IsReady(_info.rewardedVideoId);
 
     public virtual Task<AdResult> ShowRewardVideo() =>
-        HasRewardVideo() ? _watch.Watch(() => _client.Show(_info.rewardedVideoId)) : Task.FromResult(AdResult.NoAd);
+        HasRewardVideo()
+            ? _watch.Watch(report =>
+            {
+                _shows.Started(report);
+                _client.Show(_info.rewardedVideoId);
+            })
+            : Task.FromResult(AdResult.NoAd);
 
     public virtual Task<bool> Initialize() => _initializeImpl ??= InitializeImpl();
 
@@ -54,8 +61,7 @@ public class UnityAdsManager : IAdsManager, IUnityAdsListener
     {
         if (placementId != _info.rewardedVideoId) return;
         Log.Info($"Rewarded placement {placementId} finished: {result}");
-        if (result == ShowResult.Finished) _watch.Rewarded();
-        _watch.Finished();
+        _shows.Finished(rewarded: result == ShowResult.Finished);
     }
 
     private bool IsReady(string placementId) => _client.GetPlacementState(placementId) == PlacementState.Ready;

@@ -9,6 +9,10 @@ namespace Game.Manager;
 /// </summary>
 public static class AnalyticsBuilder
 {
+    public const string PlayEvent = "play";
+    public const string PurchaseEvent = "purchase";
+    public const string UpgradeEvent = "upgradeItem";
+
     private static readonly int[] ConversionLevels = [1, 5, 10, 20, 50, 99];
 
     private static IAnalyticsManager? _analyticsManager;
@@ -27,7 +31,7 @@ public static class AnalyticsBuilder
     public static string FormatLevel(int level) => string.Format(CultureInfo.InvariantCulture, "level_{0:D3}", level);
 
     public static void BuildEventPlay(int level, string position, string result, int time, int totalTime, int stars, int dotProgress) =>
-        Send("play",
+        Send(PlayEvent,
             ("level", FormatLevel(level)), ("position", position), ("time", Number(time)), ("total_time", Number(totalTime)),
             ("result", result), ("character", ServiceLocator.Resolve<ICharacterManager>().GetCurrentCharacter()?.name ?? ""),
             ("energy", Number(ServiceLocator.Resolve<IEnergyManager>().GetEnergy())), ("stars", Number(stars)), ("dots", Number(dotProgress)));
@@ -44,7 +48,7 @@ public static class AnalyticsBuilder
         Send("interstitial", ("level", FormatLevel(level)), ("result", result), ("screen", screen));
 
     public static void BuildEventPurchase(string result, string itemName, string itemType) =>
-        Send("purchase", LatestLevel(), ("result", result), ("item_name", itemName), ("item_type", itemType));
+        Send(PurchaseEvent, LatestLevel(), ("result", result), ("item_name", itemName), ("item_type", itemType));
 
     public static void BuildEventSource(string itemName, string itemType, int value) =>
         Send("source_item", LatestLevel(), ("item_name", itemName), ("item_type", itemType), ("value", Number(value)));
@@ -52,11 +56,12 @@ public static class AnalyticsBuilder
     public static void BuildEventSink(string itemName, string itemType, int value) =>
         Send("sink_item", LatestLevel(), ("item_name", itemName), ("item_type", itemType), ("value", Number(value)));
 
-    public static void BuildEventRate(string result, int stars) =>
-        Send("rate", LatestLevel(), ("result", result), ("stars", Number(stars)));
+    /// <summary>The rating offered after the win of <paramref name="level"/>, which the event names.</summary>
+    public static void BuildEventRate(string result, int stars, int level) =>
+        Send("rate", ("level", FormatLevel(level)), ("result", result), ("stars", Number(stars)));
 
     public static void BuildEventUpgrade(string itemName, int upgradeLevel, string result) =>
-        Send("upgradeItem", LatestLevel(), ("result", result), ("item_name", itemName), ("upgrade_level", Number(upgradeLevel)));
+        Send(UpgradeEvent, LatestLevel(), ("result", result), ("item_name", itemName), ("upgrade_level", Number(upgradeLevel)));
 
     public static void BuildEventChest(string chestType, string rewardType, int rewards) =>
         Send("chest", LatestLevel(), ("reward_type", rewardType), ("chest_type", chestType), ("rewards", Number(rewards)));

@@ -4,7 +4,10 @@ using Talmor.Utils;
 
 namespace Talmor.Manager;
 
-/// <summary>The desktop's analytics: each event becomes one JSON line {name, parameters, time} in a file of the data folder.</summary>
+/// <summary>
+/// The desktop's analytics: each event becomes one JSON line {id, name, parameters, time} in a file of the data
+/// folder. The id is random and never reused, so a service that receives the line twice keeps it once.
+/// </summary>
 public sealed class JsonLinesAnalyticsClient : IAnalyticsClient
 {
     private readonly AppendOnlyFile _file;
@@ -22,6 +25,7 @@ public sealed class JsonLinesAnalyticsClient : IAnalyticsClient
         foreach (var (key, value) in parameters) values[key] = value;
         var line = new JObject
         {
+            [AnalyticsEventLine.IdMember] = Guid.NewGuid().ToString("N"),
             ["name"] = name,
             ["parameters"] = values,
             ["time"] = _time.GetUtcNow().ToString("O", System.Globalization.CultureInfo.InvariantCulture),

@@ -20,6 +20,8 @@ public sealed class AudioPlayer : Component
     private readonly Dictionary<AudioSource, int> _spatialPlays = new();
     private bool _isMusicEnabled = true;
     private bool _isSoundEnabled = true;
+    private bool _inBackground;
+    private Foundation.Hosting.Engine? _engine;
     private AudioSource _bgmSource = null!;
     private AudioSource _oneShotSfxSource = null!;
 
@@ -40,7 +42,7 @@ public sealed class AudioPlayer : Component
         set
         {
             _isMusicEnabled = value;
-            _bgmSource.Mute = !value;
+            MuteMusicAsSet();
         }
     }
 
@@ -56,7 +58,7 @@ public sealed class AudioPlayer : Component
         }
     }
 
-    /// <summary>The clip on the music channel, playing (muted while music is off).</summary>
+    /// <summary>The clip on the music channel, playing (muted while music is off or the game is in the background).</summary>
     public AudioClip? Music => _bgmSource.Clip;
     public bool IsMusicMuted => _bgmSource.Mute;
 
@@ -64,12 +66,26 @@ public sealed class AudioPlayer : Component
     {
         _bgmSource = SceneObject.AddComponent(new AudioSource { Loop = true });
         _oneShotSfxSource = SceneObject.AddComponent<AudioSource>();
+        _engine = Foundation.Hosting.Engine.Current;
+        _inBackground = !_engine.HasFocus;
+        MuteMusicAsSet();
+        _engine.ApplicationPaused += OnApplicationPause;
     }
 
     protected override void OnDestroy()
     {
+        if (_engine is not null) _engine.ApplicationPaused -= OnApplicationPause;
         if (_sharedInstance == this) _sharedInstance = null;
     }
+
+    // In the background the music is silent, as with the switch off, and comes back with the focus; the switch is not changed.
+    private void OnApplicationPause(bool paused)
+    {
+        _inBackground = paused;
+        MuteMusicAsSet();
+    }
+
+    private void MuteMusicAsSet() => _bgmSource.Mute = !_isMusicEnabled || _inBackground;
 
     public void PlayMusic(AudioClip clip, float volume)
     {

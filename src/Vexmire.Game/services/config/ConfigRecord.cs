@@ -22,18 +22,21 @@ public static class ConfigRecord
         {
             try
             {
-                return Checked(JsonRecord.Parse<T>(current, name), validate);
+                return Read(current, name, validate);
             }
             catch (RecordFormatException e)
             {
                 Log.Warning($"{e.Message} The remote value of \"{name}\" is ignored; the shipped record is used.");
             }
         }
-        return Checked(JsonRecord.Parse<T>(shipped, Folder + name), validate);
+        return Read(shipped, Folder + name, validate);
     }
 
-    private static T Checked<T>(T record, Action<T>? validate)
+    /// <summary>Parses a record and applies its manager's checks.</summary>
+    /// <exception cref="RecordFormatException">The text is not a usable <typeparamref name="T"/>; the message names <paramref name="source"/>.</exception>
+    public static T Read<T>(string text, string source, Action<T>? validate) where T : class
     {
+        var record = JsonRecord.Parse<T>(text, source);
         validate?.Invoke(record);
         return record;
     }

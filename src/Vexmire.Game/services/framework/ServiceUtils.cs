@@ -15,6 +15,7 @@ namespace Game.Utils;
 public static class ServiceUtils
 {
     private static Task? _initializationTask;
+    private static AnalyticsUploader? _analyticsUploader;
 
     public static Task Initialize() => _initializationTask ??= StartUp();
 
@@ -38,6 +39,8 @@ public static class ServiceUtils
     internal static void Reset()
     {
         _initializationTask = null;
+        _analyticsUploader?.Dispose();
+        _analyticsUploader = null;
         ServiceLocator.Reset();
         AppSettings.Reset();
         GameConfig.Reset();
@@ -70,11 +73,23 @@ public static class ServiceUtils
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
+        Game.UI.FeedbackOutbox.SendKeptIfAddressed();
+        // Sending starts once the game is up, so it never competes with start-up.
+        _analyticsUploader = services.AnalyticsUploader;
+        _analyticsUploader?.Start();
     }
 
-    /// <summary>Wraps the billing manager of the game's products; the coin shop credits its own purchases.</summary>
-    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock) =>
-        new StoreIapManager(new DefaultIapManager(GameConfig.GetIapProducts(), billingClient, clock), storeManager);
+    /// <summary>
+    /// Wraps the billing manager of the game's products; each product credits the store item of the same name,
+    /// the ad removal credits "remove_ads".
+    /// </summary>
+    public static IIapManager CreateIapManager(IStoreManager storeManager, IStoreBillingClient billingClient, TimeProvider clock)
+    {
+        var products = GameConfig.GetIapProducts();
+        var iap = new StoreIapManager(new DefaultIapManager(products, billingClient, clock), storeManager);
+        foreach (var product in products.Take(products.Count - 1)) iap.Link(product.ProductName, product.ProductName);
+        return iap.Link(products[^1].ProductName, MultiAdsManager.RemoveAdsItem, ownedOnce: true);
+    }
 
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
     private static StartUpServices BuildServices()
@@ -89,11 +104,13 @@ public static class ServiceUtils
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
-        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager);
         var storeManager = CreateStoreManager(dataManager);
+        var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager, storeManager);
         var levelManager = new DefaultLevelManager(dataManager, configManager);
         var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, CreateAdNetworks(settings, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile(settings, "analyticsFile"), clock));
+        var analyticsUploader = AnalyticsUploader.FromSettings(settings, DataFile(settings, "analyticsFile"), DataFile(settings, "analyticsUploadFile"), clock,
+            () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
         var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager);
         var iapManager = CreateIapManager(storeManager, CreateBillingClient(settings, clock), clock);
         var notificationManager = new DefaultNotificationManager(configManager, dataManager, analyticsManager,
@@ -110,7 +127,7 @@ public static class ServiceUtils
             energyManager, characterManager, iapManager, notificationManager, chestManager, boosterManager, loggerManager, missionManager,
             levelManager, gameManager, tutorialManager,
         ];
-        return new StartUpServices(list, characterManager, storeManager, energyManager);
+        return new StartUpServices(list, characterManager, storeManager, energyManager, analyticsUploader);
     }
 
     private static AdNetworkClients CreateAdNetworks(AppSettings settings, TimeProvider clock)
@@ -120,7 +137,8 @@ public static class ServiceUtils
     }
 
     private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock);
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock,
+            TimeSpan.FromSeconds(Math.Clamp(settings.Get<double>("sandboxStoreAnswerSeconds"), 0, 60)));
 
     // A file name setting only ever names a file inside the data folder.
     private static string DataFile(AppSettings settings, string setting)
@@ -130,5 +148,6 @@ public static class ServiceUtils
         return Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, name);
     }
 
-    private sealed record StartUpServices(IReadOnlyList<IService> List, ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy);
+    private sealed record StartUpServices(IReadOnlyList<IService> List, ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy,
+        AnalyticsUploader? AnalyticsUploader);
 }

@@ -4,7 +4,9 @@ namespace Talmor.Manager;
 
 /// <summary>
 /// Talks to the billing client: initialisation that gives up after three seconds for the rest of the run,
-/// one purchase and one restore at a time. Granting is the caller's job; this only reports the outcome.
+/// one purchase and one restore at a time. Every purchase the client reports, asked for in this run or left
+/// unfinished by an earlier one, goes to the crediting that <see cref="CreditPurchasesWith"/> sets; a purchase
+/// is finished at the client only once it is credited.
 /// </summary>
 public class DefaultIapManager : IIapManager, IStoreListener
 {
@@ -21,6 +23,8 @@ public class DefaultIapManager : IIapManager, IStoreListener
     private TaskCompletionSource<bool>? _initializationTcs;
     private TaskCompletionSource<bool>? _purchaseTcs;
     private TaskCompletionSource<bool>? _restoreTransactionsTcs;
+    private Func<BillingProduct, bool>? _credit;
+    private readonly List<BillingProduct> _uncredited = new();
 
     public DefaultIapManager(IReadOnlyList<IapProduct> products, IStoreBillingClient billingClient, TimeProvider clock)
     {
@@ -65,12 +69,35 @@ public class DefaultIapManager : IIapManager, IStoreListener
         _initializationTcs?.TrySetResult(false);
     }
 
+    /// <summary>
+    /// From now on every purchase is credited by <paramref name="credit"/> (true when it is credited for good);
+    /// those reported before it was set are credited at once and then finished at the billing client.
+    /// </summary>
+    public void CreditPurchasesWith(Func<BillingProduct, bool> credit)
+    {
+        _credit = credit;
+        var waiting = _uncredited.ToArray();
+        _uncredited.Clear();
+        foreach (var purchase in waiting)
+        {
+            Log.Info($"Crediting the purchase {purchase.TransactionId} of {purchase.Id}, left unfinished by an earlier run.");
+            if (credit(purchase)) _storeController?.ConfirmPendingPurchase(purchase);
+        }
+    }
+
     public virtual PurchaseProcessingResult ProcessPurchase(BillingProduct product)
     {
         var purchase = TakePurchase();
-        if (purchase is null) Log.Warning($"The billing client reported a purchase of {product.Id} that nobody asked for; nothing is granted.");
+        if (purchase is null && _credit is null)
+        {
+            // Reported before anything could credit it: held until something can.
+            _uncredited.Add(product);
+            return PurchaseProcessingResult.Pending;
+        }
+        // Without a crediting, the caller that asked for the purchase credits it.
+        var credited = _credit?.Invoke(product) ?? true;
         purchase?.SetResult(true);
-        return PurchaseProcessingResult.Complete;
+        return credited ? PurchaseProcessingResult.Complete : PurchaseProcessingResult.Pending;
     }
 
     public virtual void OnPurchaseFailed(BillingProduct product, PurchaseFailureReason reason)

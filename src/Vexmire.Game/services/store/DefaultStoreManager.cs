@@ -5,6 +5,7 @@ namespace Talmor.Manager;
 /// <summary>
 /// Balances are announced before they change (observers still read the old value) and stored at once.
 /// A purchase tests the costs but never deducts them, and writes its credit to disk before reporting success.
+/// Real-money purchases are credited with their transaction id, which is stored with the balances.
 /// </summary>
 public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManager
 {
@@ -38,11 +39,14 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
             ? CanPurchase(costItem, cost.Amount * amount)
             : GetBalance(cost.ItemId) >= cost.Amount * amount);
 
-    public bool Purchase(string itemId, int amount) => Purchase(itemId, GetItem(itemId), amount);
+    public bool Purchase(string itemId, int amount) => Purchase(itemId, GetItem(itemId), amount, transactionId: null);
 
-    public bool Purchase(IStoreItem item, int amount) => Purchase(item.ItemId, item, amount);
+    public bool Purchase(IStoreItem item, int amount) => Purchase(item.ItemId, item, amount, transactionId: null);
 
-    private bool Purchase(string itemId, IStoreItem? item, int amount)
+    public virtual bool CreditPurchase(string transactionId, string itemId) =>
+        LoadedData.transactions.Contains(transactionId) || Purchase(itemId, GetItem(itemId), 1, transactionId);
+
+    private bool Purchase(string itemId, IStoreItem? item, int amount, string? transactionId)
     {
         Dispatch(itemId, static (o, id) => o.OnItemPurchaseStarted(id));
         if (item is null || !CanPurchase(item, amount))
@@ -50,6 +54,8 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
             Dispatch(itemId, static (o, id) => o.OnItemPurchaseFailed(id));
             return false;
         }
+        // Written in the one flush below, with the balances it raises.
+        if (transactionId is not null) LoadedData.transactions.Add(transactionId);
         ApplyGains(item, amount);
         _dataManager.Flush();
         Dispatch(itemId, static (o, id) => o.OnItemPurchaseSucceeded(id));
@@ -93,5 +99,10 @@ public class DefaultStoreManager : ObserverManager<IStoreObserver>, IStoreManage
     public sealed class Data
     {
         public Dictionary<string, int> balances = new();
+        /// <summary>The real-money purchases credited, by transaction id.</summary>
+        public List<string> transactions = new();
+
+        // Written only once there is one, so a record without real-money purchases reads as it always did.
+        public bool ShouldSerializetransactions() => transactions.Count > 0;
     }
 }

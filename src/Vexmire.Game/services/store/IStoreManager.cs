@@ -7,6 +7,11 @@ public interface IStoreManager : IService, IObserverManager<IStoreObserver>
     bool RegisterItem(IStoreItem item);
     IStoreItem? GetItem(string itemId);
     bool Purchase(string itemId);
+    /// <summary>
+    /// Applies the gains of <paramref name="itemId"/> for a real-money purchase, recording its transaction in the
+    /// same save. A transaction credited before is not credited again; true then too, as it is credited for good.
+    /// </summary>
+    bool CreditPurchase(string transactionId, string itemId);
     bool CanPurchase(string itemId);
     int GetBalance(string itemId);
     void AddBalance(string itemId, int amount);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
+using Foundation.UI;
 using Game.UI;
 
 namespace Talmor.Manager;
@@ -34,8 +35,9 @@ public sealed class PurchaseConfirmView : Component
         OverlayLayout.Label(panel, "Product", _product.Id, 40, centre, new Vector2(0, 110), new Vector2(520, 60), title: true);
         OverlayLayout.Label(panel, "Price", _product.LocalizedPriceString, 52, centre, new Vector2(0, 40), new Vector2(520, 70), title: true);
         OverlayLayout.Label(panel, "Note", "Sandbox store: no money is charged.", 26, centre, new Vector2(0, -40), new Vector2(520, 50));
-        OverlayLayout.Button(panel, CancelButtonName, "Images/UI/btn_red", "Cancel", centre, new Vector2(-130, -160), new Vector2(220, 104), () => Answer(false));
-        OverlayLayout.Button(panel, ConfirmButtonName, "Images/UI/btn_green", "Buy", centre, new Vector2(130, -160), new Vector2(220, 104), () => Answer(true));
+        var focus = GetComponent<FocusScope>()!;
+        focus.Cancel = OverlayLayout.Button(panel, CancelButtonName, "Images/UI/btn_red", "Cancel", centre, new Vector2(-130, -160), new Vector2(220, 104), () => Answer(false));
+        focus.Default = OverlayLayout.Button(panel, ConfirmButtonName, "Images/UI/btn_green", "Buy", centre, new Vector2(130, -160), new Vector2(220, 104), () => Answer(true));
     }
 
     private void Answer(bool confirmed)

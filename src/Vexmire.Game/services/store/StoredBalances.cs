@@ -24,6 +24,12 @@ public sealed class StoredBalances(DefaultStoreManager.Data data) : StoredText
         json.WriteStartObject(nameof(Data.balances));
         foreach (var (itemId, balance) in Data.balances) json.WriteNumber(itemId, balance);
         json.WriteEndObject();
+        if (Data.ShouldSerializetransactions())
+        {
+            json.WriteStartArray(nameof(Data.transactions));
+            foreach (var transaction in Data.transactions) json.WriteStringValue(transaction);
+            json.WriteEndArray();
+        }
         json.WriteEndObject();
         json.Flush();
     }

@@ -13,12 +13,12 @@ public sealed class BoosterShop : ShopPanel
     public const string ShieldRowName = "ShieldRow";
     public static readonly Booster[] Order = [Booster.Shield, Booster.CoinBonus, Booster.CoinAddicted, Booster.Energy];
 
-    private static readonly Dictionary<Booster, (string ItemName, string? MissionAction)> Upgrades = new()
+    private static readonly Dictionary<Booster, string?> UpgradeMissionActions = new()
     {
-        [Booster.Shield] = ("shield", MissionAction.UpgradeShieldTime),
-        [Booster.CoinBonus] = ("coin_bonus", MissionAction.UpgradeCoinBonus),
-        [Booster.CoinAddicted] = ("coin_addicted", MissionAction.UpgradeCoinAddicted),
-        [Booster.Energy] = ("energy", null),
+        [Booster.Shield] = MissionAction.UpgradeShieldTime,
+        [Booster.CoinBonus] = MissionAction.UpgradeCoinBonus,
+        [Booster.CoinAddicted] = MissionAction.UpgradeCoinAddicted,
+        [Booster.Energy] = null,
     };
 
     public SceneObject? itemPrefab;
@@ -69,7 +69,8 @@ public sealed class BoosterShop : ShopPanel
         var max = boosters.GetMaxUpgrade(type);
         var target = Math.Min(max, boosters.GetBoosterLevel(type) + 1);
         var price = boosters.GetBoosterInfo(type, target).price;
-        var (itemName, missionAction) = Upgrades[type];
+        var itemName = BoosterItemNames.Of(type);
+        var missionAction = UpgradeMissionActions[type];
         var shortOfCoins = store.GetBalance("coin") < price;
         AnalyticsBuilder.BuildEventUpgrade(itemName, target, shortOfCoins ? Result.Fail : Result.Done);
         if (shortOfCoins)

@@ -5,8 +5,11 @@ using Talmor.Manager;
 
 namespace Dialog;
 
-/// <summary>Characters to buy for coins and to choose among once owned.</summary>
-public sealed class CharacterShop : ShopPanel
+/// <summary>
+/// Characters to buy for coins and to choose among once owned. Rows follow the store: a character won from a
+/// chest while the shop is open turns from "buy" to "use" at once.
+/// </summary>
+public sealed class CharacterShop : ShopPanel, IStoreObserver
 {
     public SceneObject? itemPrefab;
     private List<CharacterShopItem> _items = new();
@@ -17,30 +20,37 @@ public sealed class CharacterShop : ShopPanel
     {
         base.Awake();
         var characters = ServiceLocator.Resolve<ICharacterManager>();
-        var store = ServiceLocator.Resolve<IStoreManager>();
         var current = characters.GetCurrentCharacter();
         foreach (var character in characters.GetAllCharacters())
         {
             var row = AddRow<CharacterShopItem>(itemPrefab!);
-            row.SetCharacter(character, store.GetBalance(character.name) > 0, current?.name == character.name);
+            row.SetCharacter(character, characters.IsOwned(character), current?.name == character.name);
             row.useItemCallback = () => UseCharacter(row, character);
             row.buyItemCallback = () => OnBuyPressed(row, character);
             _items.Add(row);
         }
+        ServiceLocator.Resolve<IStoreManager>().AddObserver(ObserverKey, this);
     }
+
+    protected override void OnDestroy() => ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
+
+    private string ObserverKey => "character_shop_" + SceneObject.InstanceId;
 
     public static bool BuyCharacter(Character character)
     {
-        var store = ServiceLocator.Resolve<IStoreManager>();
-        if (store.GetBalance("coin") < character.price) return false;
+        if (!ServiceLocator.Resolve<ICharacterManager>().BuyCharacter(character)) return false;
         AnalyticsBuilder.BuildEventSink("coin", ItemType.Coin, character.price);
-        store.AddBalance("coin", -character.price);
-        store.AddBalance(character.name, 1);
         return true;
     }
 
     private void OnBuyPressed(CharacterShopItem row, Character character)
     {
+        // A row pressed before it heard of the character being won: nothing to buy, only to use.
+        if (ServiceLocator.Resolve<ICharacterManager>().IsOwned(character))
+        {
+            row.SetOwn(true);
+            return;
+        }
         var bought = BuyCharacter(character);
         AnalyticsBuilder.BuildEventPurchase(bought ? Result.Done : Result.Fail, character.name, ItemType.Character);
         if (!bought)
@@ -51,6 +61,16 @@ public sealed class CharacterShop : ShopPanel
         row.SetOwn(true);
         UseCharacter(row, character);
     }
+
+    public void OnItemBalanceChanged(string itemId, int balance, int amount)
+    {
+        foreach (var row in _items)
+            if (row.Character?.name == itemId) row.SetOwn(balance + amount > 0);
+    }
+
+    public void OnItemPurchaseStarted(string itemId) { }
+    public void OnItemPurchaseSucceeded(string itemId) { }
+    public void OnItemPurchaseFailed(string itemId) { }
 
     public void UseCharacter(CharacterShopItem row, Character character)
     {

@@ -33,7 +33,7 @@ public sealed class ChestShop : ShopPanel
 
     private static async Task WatchForFreeChest(Chest chest, Canvas canvas)
     {
-        var result = await RewardedAd.Watch(chest.name, ItemType.Chest, null);
+        var result = await RewardedAd.Watch(chest.name, ItemType.Chest, canvas);
         if (result == AdResult.Done) OpenFreeChest(chest, canvas);
     }
 
@@ -60,11 +60,13 @@ public sealed class ChestShop : ShopPanel
         ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.OpenNormalChest, 1);
     }
 
+    /// <summary>Credits the chest's reward at once; the dialog only shows it.</summary>
     public static void OpenChest(Chest chest, Canvas canvas)
     {
-        var dialog = OpenChestDialog.Create();
-        dialog.SetChest(chest);
-        dialog.Show(canvas);
+        var reward = ServiceLocator.Resolve<IChestManager>().OpenChest(chest);
+        AnalyticsBuilder.BuildEventChest(chest.name, reward.name, reward.count);
+        RewardCredit.Report(reward);
+        OpenChestDialog.Create().SetChest(chest, reward).Show(canvas);
     }
 
     public static ChestShop Build(Transform parent, Vector2 size)

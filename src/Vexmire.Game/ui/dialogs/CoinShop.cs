@@ -11,15 +11,18 @@ using Talmor.Utils;
 namespace Dialog;
 
 /// <summary>Coins for a video, coin packs and the ad removal for real money.</summary>
-public sealed class CoinShop : ShopPanel
+public sealed class CoinShop : ShopPanel, IStoreObserver
 {
     public const string FreeCoinItem = "free_coin";
+    public const string OwnedLabel = "OWNED";
     public const int RemoveAdsProductIndex = 5;
     public static readonly string[] PackTitles = ["Fistful Of Coin", "Pile Of Coin", "Bag Of Coin", "Barrel Of Coin", "Chest Of Coin"];
 
     public SceneObject? itemPrefab;
     public SceneObject? freeItemPrefab;
     public SceneObject? removeAdsPrefab;
+    private CoinShopItem? _removeAds;
+    private string _removeAdsPrice = "";
 
     protected override void Awake()
     {
@@ -32,7 +35,7 @@ public sealed class CoinShop : ShopPanel
         if (CoinGain(store, FreeCoinItem) is { } freeCoins)
         {
             if (free.coinValue is not null) free.coinValue.Value = "x" + Number(freeCoins);
-            free.onBuyCallback = () => WatchForCoins(freeCoins).Forget();
+            free.onBuyCallback = () => WatchForCoins(freeCoins, GetComponentInParent<Canvas>()).Forget();
         }
 
         for (var i = 0; i < PackTitles.Length; i++)
@@ -45,11 +48,33 @@ public sealed class CoinShop : ShopPanel
             row.onBuyCallback = () => BuyPack(product, coins).Forget();
         }
 
-        var removeAds = AddRow<CoinShopItem>(removeAdsPrefab!);
+        _removeAds = AddRow<CoinShopItem>(removeAdsPrefab!);
         var adsProduct = products[RemoveAdsProductIndex];
-        if (removeAds.priceValue is not null) removeAds.priceValue.Value = iap.GetItemPrice(adsProduct.ProductName);
-        removeAds.onBuyCallback = () => BuyRemoveAds(adsProduct).Forget();
+        _removeAdsPrice = iap.GetItemPrice(adsProduct.ProductName);
+        _removeAds.onBuyCallback = () => BuyRemoveAds(adsProduct).Forget();
+        ShowRemoveAdsOwned(store.GetBalance(MultiAdsManager.RemoveAdsItem) > 0);
+        store.AddObserver(ObserverKey, this);
     }
+
+    protected override void OnDestroy() => ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
+
+    private string ObserverKey => "coin_shop_" + SceneObject.InstanceId;
+
+    // The ad removal is owned once: its row says so and sells nothing more.
+    private void ShowRemoveAdsOwned(bool owned)
+    {
+        if (_removeAds?.buyButton is { } button) button.Interactable = !owned;
+        if (_removeAds?.priceValue is { } price) price.Value = owned ? OwnedLabel : _removeAdsPrice;
+    }
+
+    public void OnItemBalanceChanged(string itemId, int balance, int amount)
+    {
+        if (itemId == MultiAdsManager.RemoveAdsItem) ShowRemoveAdsOwned(balance + amount > 0);
+    }
+
+    public void OnItemPurchaseStarted(string itemId) { }
+    public void OnItemPurchaseSucceeded(string itemId) { }
+    public void OnItemPurchaseFailed(string itemId) { }
 
     /// <summary>Pack i's picture; the pictures are numbered from 2.</summary>
     public static string PackIcon(int index) => string.Format(CultureInfo.InvariantCulture, "Images/Icon/coin_pack_{0}", index + 2);
@@ -65,9 +90,9 @@ public sealed class CoinShop : ShopPanel
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
 
-    private static async Task WatchForCoins(int coins)
+    private static async Task WatchForCoins(int coins, Canvas? cover)
     {
-        var result = await RewardedAd.Watch("", ItemType.Coin, null);
+        var result = await RewardedAd.Watch("", ItemType.Coin, cover);
         if (result != AdResult.Done) return;
         ServiceLocator.Resolve<IStoreManager>().Purchase(FreeCoinItem);
         AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);
@@ -75,18 +100,16 @@ public sealed class CoinShop : ShopPanel
 
     private static async Task BuyPack(IapProduct product, int coins)
     {
+        // Credited by the purchase service as the billing client reports it, so a quit meanwhile loses nothing.
         var bought = await ServiceLocator.Resolve<IIapManager>().Purchase(product.ProductName);
         AnalyticsBuilder.BuildEventPurchase(bought ? Result.Done : Result.Fail, product.ProductName, ItemType.Coin);
-        if (!bought) return;
-        ServiceLocator.Resolve<IStoreManager>().Purchase(product.ProductName);
-        AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);
+        if (bought) AnalyticsBuilder.BuildEventSource("coin", ItemType.Coin, coins);
     }
 
     private static async Task BuyRemoveAds(IapProduct product)
     {
         var bought = await ServiceLocator.Resolve<IIapManager>().Purchase(product.ProductName);
         AnalyticsBuilder.BuildEventPurchase(bought ? Result.Done : Result.Fail, product.ProductName, ItemType.RemoveAds);
-        if (bought) ServiceLocator.Resolve<IStoreManager>().Purchase("remove_ads");
     }
 
     public static CoinShop Build(Transform parent, Vector2 size)

@@ -23,6 +23,7 @@ public sealed class DefeatDialog : Game.UI.Dialog
     public int level;
     public Button? replayButton;
     public Button? chestButton;
+    private bool _checksEnergy = true;
 
     protected override string? ScreenName => DialogName.LoseDialog;
     protected override string? StartSound => Audio.Lose;
@@ -36,9 +37,18 @@ public sealed class DefeatDialog : Game.UI.Dialog
         return this;
     }
 
+    /// <summary>A map opened from a file: its name, a replay that needs no energy, and no chest.</summary>
+    public DefeatDialog ForMapFile(string mapName)
+    {
+        if (levelName is not null) levelName.Value = mapName;
+        _checksEnergy = false;
+        chestButton?.SceneObject.SetActive(false);
+        return this;
+    }
+
     public void OnReplayPressed()
     {
-        if (EnergyCheck.IsShort(level, Canvas)) return;
+        if (_checksEnergy && EnergyCheck.IsShort(level, Canvas)) return;
         _isSelected = true;
         onReplay();
         Hide();

@@ -19,11 +19,23 @@ public class Dialog : Component
     private List<Func<TweenBase>> _hidingTransitions = new();
     private bool _isHide;
     private bool _pushedScreen;
+    private bool _started;
+    private bool _appeared;
+    private InputGate? _inputGate;
 
     /// <summary>The canvas the dialog was shown on; follow-up dialogs open on it.</summary>
     public Canvas? Canvas { get; private set; }
 
     public bool IsHiding => _isHide;
+
+    /// <summary>Its showing transitions have ended (the did-show callbacks have run or are running).</summary>
+    public bool HasAppeared => _appeared;
+
+    /// <summary>
+    /// Its controls answer only once it is set up (started) and has finished appearing, and never once it has
+    /// begun to hide: a press on its first frame or during its hide does nothing.
+    /// </summary>
+    public bool TakesInput => _started && _appeared && !_isHide;
 
     /// <summary>The analytics screen this dialog reports while it is up; none by default.</summary>
     protected virtual string? ScreenName => null;
@@ -45,14 +57,22 @@ public class Dialog : Component
         Canvas = canvas;
         // As the canvas's last child it covers every dialog shown before it.
         Transform.SetParent(canvas.Transform, keepWorldPose: false);
+        _inputGate = GetComponent<InputGate>() ?? SceneObject.AddComponent<InputGate>();
+        RefreshInputGate();
         Run(_willShowActions);
-        After(Play(_showingTransitions), () => Run(_didShowActions));
+        After(Play(_showingTransitions), () =>
+        {
+            _appeared = true;
+            RefreshInputGate();
+            Run(_didShowActions);
+        });
     }
 
     public void Hide()
     {
         if (_isHide) return;
         _isHide = true;
+        RefreshInputGate();
         Run(_willHideActions);
         After(Play(_hidingTransitions), () =>
         {
@@ -63,6 +83,8 @@ public class Dialog : Component
 
     protected override void Start()
     {
+        _started = true;
+        RefreshInputGate();
         if (ScreenName is { } screen)
         {
             ServiceLocator.Resolve<IAnalyticsManager>().PushScreen(screen);
@@ -84,6 +106,11 @@ public class Dialog : Component
         _didHideActions = new List<Action>(_didHideActions);
         _showingTransitions = new List<Func<TweenBase>>(_showingTransitions);
         _hidingTransitions = new List<Func<TweenBase>>(_hidingTransitions);
+    }
+
+    private void RefreshInputGate()
+    {
+        if (_inputGate is not null) _inputGate.IsOpen = TakesInput;
     }
 
     /// <summary>Plays the transitions; returns the longest full length among them, loops included.</summary>

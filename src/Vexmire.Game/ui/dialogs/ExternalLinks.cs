@@ -1,3 +1,4 @@
+using Foundation.Logging;
 using Talmor.Utils;
 
 namespace Game.UI;
@@ -19,15 +20,18 @@ public static class ExternalLinks
     /// <summary>The feedback endpoint's base address; none when the setting is empty.</summary>
     public static Uri? FeedbackAddress(AppSettings settings) => AbsoluteOrNone(settings, FeedbackUrlSetting);
 
-    /// <summary>The store page: the page address followed by the application's package identifier.</summary>
+    /// <summary>
+    /// The store page: the page address followed by the application's package identifier. None when the setting
+    /// is empty or gives no http or https address (a phone's store scheme opens nothing on a desktop).
+    /// </summary>
     public static Uri? StorePage(AppSettings settings)
     {
         var page = settings.GetString(StorePageUrlSetting);
         if (page == "") return null;
         var link = page + settings.GetString(ApplicationIdSetting);
-        return Uri.TryCreate(link, UriKind.Absolute, out var uri)
-            ? uri
-            : throw new FormatException($"The setting \"{StorePageUrlSetting}\" with \"{ApplicationIdSetting}\" gives \"{link}\", which is not an absolute link.");
+        if (Uri.TryCreate(link, UriKind.Absolute, out var uri) && uri.Scheme is "http" or "https") return uri;
+        Log.Warning($"The setting \"{StorePageUrlSetting}\" with \"{ApplicationIdSetting}\" gives \"{link}\", which is not an http or https address; no store page is opened.");
+        return null;
     }
 
     private static Uri? AbsoluteOrNone(AppSettings settings, string name)

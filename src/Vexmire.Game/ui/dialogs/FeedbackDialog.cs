@@ -9,12 +9,16 @@ using Talmor.Utils;
 
 namespace Dialog;
 
-/// <summary>A text for the developers, sent to the feedback endpoint without waiting for an answer.</summary>
+/// <summary>
+/// A text for the developers, sent to the feedback endpoint without waiting for an answer. Without a usable
+/// address the text is kept in the data folder and sent at the next start that has one; the dialog says so.
+/// </summary>
 public sealed class FeedbackDialog : Game.UI.Dialog
 {
     public const string Key = "feedback_dialog";
     public const string SubmitButtonName = "SubmitButton";
-    public const string NotConfigured = "Feedback cannot be sent from this copy of the game: no feedback address is set.";
+    public const string NotConfigured = "No feedback address is set: your text is kept here and sent later.";
+    public const string KeptMessage = "Kept: it will be sent at the next start that has a feedback address.";
 
     public TextField? feedback;
     public Button? submitButton;
@@ -30,29 +34,31 @@ public sealed class FeedbackDialog : Game.UI.Dialog
     protected override void Awake()
     {
         submitButton?.OnClick(OnSubmitPressed);
-        string reason;
         try
         {
             _endpoint = ExternalLinks.FeedbackAddress(AppSettings.Current);
-            if (_endpoint is not null) return;
-            reason = NotConfigured;
         }
         catch (FormatException e)
         {
             Log.Error(e.Message);
-            reason = "Feedback cannot be sent: " + e.Message;
         }
-        // Say so at once rather than take a text that would go nowhere.
-        if (status is not null) status.Value = reason;
-        if (submitButton is not null) submitButton.Interactable = false;
+        // Said at once, so the player knows where the text goes before writing it.
+        if (_endpoint is null && status is not null) status.Value = NotConfigured;
     }
 
     public void OnSubmitPressed()
     {
         var text = feedback?.Value ?? "";
-        if (_endpoint is null || string.IsNullOrWhiteSpace(text)) return;
-        ExternalLinks.FeedbackSender.Send(FeedbackRequest.Build(_endpoint, text)).Forget();
-        Hide();
+        if (string.IsNullOrWhiteSpace(text) || IsHiding || submitButton is { Interactable: false }) return;
+        if (_endpoint is not null)
+        {
+            ExternalLinks.FeedbackSender.Send(FeedbackRequest.Build(_endpoint, text)).Forget();
+            Hide();
+            return;
+        }
+        FeedbackOutbox.ForThisGame().Keep(text);
+        if (status is not null) status.Value = KeptMessage;
+        if (submitButton is not null) submitButton.Interactable = false;
     }
 
     public static SceneObject BuildLayout()

@@ -1,7 +1,8 @@
 namespace Game.UI;
 
-/// <summary>Sends a feedback request; the answer does not matter to the game.</summary>
+/// <summary>Sends a feedback request; only whether it was answered matters, so that kept feedback is not dropped unsent.</summary>
 public interface IFeedbackSender
 {
-    Task Send(Uri request);
+    /// <returns>True when the endpoint answered with success; a failure is logged, never thrown.</returns>
+    Task<bool> Send(Uri request);
 }

@@ -49,10 +49,13 @@ public sealed class MissionDialog : Game.UI.Dialog
     public void OnButtonPressed()
     {
         if (_mission is null || CompletedTasks < Mission.TaskCount) return;
-        ServiceLocator.Resolve<IMissionManager>().ClaimCurrentMissionReward();
+        var paid = ServiceLocator.Resolve<IMissionManager>().ClaimCurrentMissionReward();
         RefreshButton();
+        if (!paid) return;
         AnalyticsBuilder.BuildEventMission("All");
-        if (_mission.rewards.Count > 0) ShowReward(_mission.rewards[0]);
+        if (_mission.rewards.Count == 0) return;
+        RewardCredit.Report(_mission.rewards[0]);
+        ShowReward(_mission.rewards[0]);
     }
 
     private void ShowReward(RewardItem item)

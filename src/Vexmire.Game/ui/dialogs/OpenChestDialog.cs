@@ -11,8 +11,8 @@ using Talmor.Manager;
 namespace Dialog;
 
 /// <summary>
-/// A chest jumps in and sways; the first tap opens it, the second shows OK. The reward is drawn when the
-/// chest is set and credited only once the dialog has gone.
+/// A chest jumps in and sways; the first tap opens it, the second shows OK. The reward it shows was credited
+/// when the chest was opened, so closing the dialog early or quitting loses nothing.
 /// </summary>
 public sealed class OpenChestDialog : Game.UI.Dialog
 {
@@ -46,15 +46,13 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         screenButton?.OnClick(OnScreenPressed);
         okButton?.SceneObject.SetActive(false);
         rewardContainer?.SetActive(false);
-        OnDidHide(CreditReward);
     }
 
-    public OpenChestDialog SetChest(Chest chest)
+    public OpenChestDialog SetChest(Chest chest, RewardItem reward)
     {
-        _item = ServiceLocator.Resolve<IChestManager>().ReceiveReward(chest);
+        _item = reward;
         if (chestImage is not null) chestImage.Sprite = Resources.TryLoad<Sprite>(chest.PicturePath) ?? chestImage.Sprite;
-        rewardView?.SetReward(_item);
-        AnalyticsBuilder.BuildEventChest(chest.name, _item.name, _item.count);
+        rewardView?.SetReward(reward);
         return this;
     }
 
@@ -73,13 +71,6 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     }
 
     public void OnOkPressed() => Hide();
-
-    private void CreditReward()
-    {
-        if (_item is null) return;
-        ServiceLocator.Resolve<IStoreManager>().AddBalance(_item.name, _item.count);
-        AnalyticsBuilder.BuildEventSource(_item.name, _item.name, _item.count);
-    }
 
     private void JumpIn()
     {

@@ -8,20 +8,31 @@ namespace Game.UI;
 /// <summary>
 /// Builds the screens that the desktop's outside clients lay over the game (the house advertisement, the
 /// purchase confirmation): a canvas above every dialog, in the persistent scene so a scene change cannot
-/// drop it, behind a dimmed backdrop that takes every tap.
+/// drop it, behind a dimmed backdrop that takes every tap, with the keyboard's focus: while one is up, nothing
+/// beneath it takes input.
 /// </summary>
 public static class OverlayLayout
 {
     public const int SortOrder = 1000;
 
+    /// <summary>The canvas; its <see cref="FocusScope"/> is for the caller to point at its buttons.</summary>
     public static SceneObject Canvas(string name, Color backdrop)
     {
         var canvas = Foundation.Hosting.Engine.Current.Scenes.Persistent.Create(name);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });
+        canvas.AddComponent<FocusScope>();
         var dim = DialogLayout.Object(canvas.Transform, "Backdrop").AddComponent<RectTransform>();
         dim.Stretch();
         dim.SceneObject.AddComponent(new Image { Color = backdrop });
         return canvas;
+    }
+
+    /// <summary>Whether an advertisement or a purchase covers the screen now.</summary>
+    public static bool IsShown()
+    {
+        foreach (var root in Foundation.Hosting.Engine.Current.Scenes.Persistent.Roots)
+            if (root.GetComponent<Canvas>() is { SortOrder: >= SortOrder } canvas && canvas.IsActiveAndEnabled) return true;
+        return false;
     }
 
     public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)

@@ -45,7 +45,7 @@ public sealed class PlayDialog : Game.UI.Dialog
 
     private async Task TakeFreeShield()
     {
-        var result = await RewardedAd.Watch("free_shield", "shield", null);
+        var result = await RewardedAd.Watch("free_shield", "shield", Canvas);
         if (result == AdResult.Done)
         {
             ServiceLocator.Resolve<IStoreManager>().AddBalance("shield", 1);

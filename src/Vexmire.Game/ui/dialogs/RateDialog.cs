@@ -11,13 +11,17 @@ using Talmor.Utils;
 
 namespace Dialog;
 
-/// <summary>Five stars: a top rating goes to the store page, a lower one to the feedback dialog.</summary>
+/// <summary>
+/// Five stars for the level just won: a top rating goes to the store page (or a thank-you where there is none),
+/// a lower one to the feedback dialog. <see cref="finished"/> runs once the rating and what follows it have gone.
+/// </summary>
 public sealed class RateDialog : Game.UI.Dialog
 {
     public const string Key = "rate_dialog";
     public const string RateButtonName = "RateButton";
     public const string LaterButtonName = "LaterButton";
     public const string StarButtonName = "RateStar";
+    public const string ThanksMessage = "Thank you for rating the game!";
 
     public string yellowStar = StarGroup.YellowStarSprite;
     public string blackStar = StarGroup.BlackStarSprite;
@@ -25,10 +29,19 @@ public sealed class RateDialog : Game.UI.Dialog
     private int _rate = -1;
     public Button? rateButton;
     public Button? laterButton;
+    public Action finished = () => { };
+    private int _level;
+    private Game.UI.Dialog? _followUp;
+    private bool _finished;
 
     protected override string? ScreenName => DialogName.RateDialog;
 
-    public static RateDialog Create() => DialogFactory.Create<RateDialog>(Key);
+    public static RateDialog Create(int level)
+    {
+        var dialog = DialogFactory.Create<RateDialog>(Key);
+        dialog._level = level;
+        return dialog;
+    }
 
     public int Rate => _rate;
 
@@ -38,7 +51,17 @@ public sealed class RateDialog : Game.UI.Dialog
         rateButton?.OnClick(OnRatePressed);
         laterButton?.OnClick(OnLaterPressed);
         ShowStars();
-        AnalyticsBuilder.BuildEventRate(Result.Show, 0);
+        OnDidHide(() =>
+        {
+            if (_followUp is null) Finish();
+        });
+    }
+
+    // Reported once the level is known, which the opener sets right after creating the dialog.
+    protected override void Start()
+    {
+        base.Start();
+        AnalyticsBuilder.BuildEventRate(Result.Show, 0, _level);
     }
 
     public void OnRateStarPressed(Image sender)
@@ -49,30 +72,32 @@ public sealed class RateDialog : Game.UI.Dialog
 
     public void OnLaterPressed()
     {
-        AnalyticsBuilder.BuildEventRate(Result.Later, 0);
+        if (IsHiding) return;
+        AnalyticsBuilder.BuildEventRate(Result.Later, 0, _level);
         Hide();
     }
 
     public void OnRatePressed()
     {
-        if (_rate < 0) return;
+        if (_rate < 0 || IsHiding) return;
         Hide();
-        AnalyticsBuilder.BuildEventRate(Result.Submit, _rate);
-        if (_rate > 3) OpenStorePage();
-        else if (Canvas is not null) FeedbackDialog.Create().Show(Canvas);
+        AnalyticsBuilder.BuildEventRate(Result.Submit, _rate, _level);
+        if (_rate > 3 && ExternalLinks.StorePage(AppSettings.Current) is { } page) ExternalLinks.Opener.Open(page);
+        else if (Canvas is not null) ShowFollowUp(_rate > 3 ? NoticeDialog.Create().SetMessage(ThanksMessage) : FeedbackDialog.Create(), Canvas);
     }
 
-    private static void OpenStorePage()
+    private void ShowFollowUp(Game.UI.Dialog dialog, Canvas canvas)
     {
-        try
-        {
-            if (ExternalLinks.StorePage(AppSettings.Current) is { } page) ExternalLinks.Opener.Open(page);
-            else Log.Warning($"No store page is set (\"{ExternalLinks.StorePageUrlSetting}\"); the rating goes nowhere.");
-        }
-        catch (FormatException e)
-        {
-            Log.Error(e.Message);
-        }
+        _followUp = dialog;
+        dialog.OnDidHide(Finish);
+        dialog.Show(canvas);
+    }
+
+    private void Finish()
+    {
+        if (_finished) return;
+        _finished = true;
+        finished();
     }
 
     private void ShowStars()

@@ -6,7 +6,7 @@ using Talmor.Manager;
 
 namespace Dialog;
 
-/// <summary>Shows a reward and credits it once the dialog has gone, however it was closed.</summary>
+/// <summary>Shows a reward that was credited when it was won; closing the dialog, however, changes nothing.</summary>
 public sealed class RewardDialog : ConfirmDialog
 {
     public new const string Key = "reward_dialog";
@@ -19,24 +19,13 @@ public sealed class RewardDialog : ConfirmDialog
 
     public new static RewardDialog Create() => DialogFactory.Create<RewardDialog>(Key);
 
+    public RewardItem? Reward => _item;
+
     public RewardDialog SetReward(RewardItem item)
     {
         _item = item;
         rewardView?.SetReward(item);
         return this;
-    }
-
-    protected override void OnCloned(CloneContext context)
-    {
-        base.OnCloned(context);
-        OnDidHide(Credit);
-    }
-
-    private void Credit()
-    {
-        if (_item is null) return;
-        ServiceLocator.Resolve<IStoreManager>().AddBalance(_item.name, _item.count);
-        AnalyticsBuilder.BuildEventSource(_item.name, _item.name, _item.count);
     }
 
     public new static SceneObject BuildLayout()

@@ -4,7 +4,10 @@ using Talmor.Manager;
 
 namespace Game.UI;
 
-/// <summary>Watching a rewarded video for something: reported before and after, with an optional cover that blocks input meanwhile.</summary>
+/// <summary>
+/// Watching a rewarded video for something: reported before and after, with a cover on the asking screen's canvas
+/// that blocks input until the result is in (the advertisement itself may close a moment before its result arrives).
+/// </summary>
 public static class RewardedAd
 {
     public static async Task<AdResult> Watch(string itemName, string itemType, Canvas? cover)

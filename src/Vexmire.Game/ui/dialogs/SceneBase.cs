@@ -17,4 +17,16 @@ public abstract class SceneBase : Component
         dialog.OnDidHide(() => onHideDialog());
         dialog.Show(Canvas);
     }
+
+    /// <summary>
+    /// Where something owed to the player from this screen (a reward that arrived late) is shown: this screen's
+    /// canvas, or, once this screen is gone, the canvas of the screen that replaced it.
+    /// </summary>
+    protected Canvas? LiveCanvas()
+    {
+        if (!IsDestroyed) return Canvas;
+        var screens = new List<SceneBase>();
+        Foundation.Hosting.Engine.Current.Scenes.FindAll(screens);
+        return screens.Find(s => !s.IsDestroyed)?.Canvas;
+    }
 }

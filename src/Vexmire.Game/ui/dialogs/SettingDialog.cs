@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 using Foundation.Rendering;
 using Foundation.Resources;
 using Foundation.Scenes;
@@ -7,6 +6,7 @@ using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
+using Talmor.Utils;
 
 namespace Dialog;
 
@@ -35,14 +35,9 @@ public sealed class SettingDialog : Game.UI.Dialog
 
     public static SettingDialog Create() => DialogFactory.Create<SettingDialog>(Key);
 
-    /// <summary>The game's version as built, without the source revision the build may append.</summary>
-    public static string Version =>
-        typeof(SettingDialog).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion.Split('+')[0]
-        ?? typeof(SettingDialog).Assembly.GetName().Version?.ToString(3) ?? "";
-
     protected override void Awake()
     {
-        if (versionName is not null) versionName.Value = "v" + Version;
+        if (versionName is not null) versionName.Value = "v" + GameVersion.Current;
         soundButton?.OnClick(OnSoundPressed);
         musicButton?.OnClick(OnMusicPressed);
         notificationButton?.OnClick(OnNotificationPressed);

@@ -12,7 +12,13 @@ public static class SharedDialogs
 
     public static void ShowOpenChest(Canvas canvas, Chest chest) => ChestShop.OpenChest(chest, canvas);
 
-    public static void ShowRate(Canvas canvas) => RateDialog.Create().Show(canvas);
+    /// <summary>The rating after the win of <paramref name="level"/>; <paramref name="finished"/> runs when it and its follow-up have gone.</summary>
+    public static void ShowRate(Canvas canvas, int level, Action finished)
+    {
+        var dialog = RateDialog.Create(level);
+        dialog.finished = finished;
+        dialog.Show(canvas);
+    }
 
     /// <summary>The tutorial pages of a level; <paramref name="hidden"/> runs when the dialog has gone.</summary>
     public static void ShowTutorial(Canvas canvas, string[] pages, Action hidden)

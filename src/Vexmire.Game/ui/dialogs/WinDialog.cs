@@ -17,6 +17,9 @@ public sealed class WinDialog : Game.UI.Dialog
     public const string HomeButtonName = "HomeButton";
     public const string ChestButtonName = "ChestButton";
     public const string RewardButtonName = "RewardButton";
+    public const string ReplayButtonName = "ReplayButton";
+    public const string MapListLabel = "Maps";
+    public const string SandboxNote = "Played from a map file:\nnothing is saved or earned.";
     public const float ProgressSeconds = 2f;
 
     public Text? levelName;
@@ -33,6 +36,10 @@ public sealed class WinDialog : Game.UI.Dialog
     private int _level;
     private float _progress;
     public Button? homeButton;
+    public Button? replayButton;
+    public Text? sandboxNote;
+    public Action onReplay = () => { };
+    private RewardItem? _earnedReward;
 
     protected override string? ScreenName => DialogName.WinDialog;
     protected override string? StartSound => Audio.Win;
@@ -59,6 +66,36 @@ public sealed class WinDialog : Game.UI.Dialog
         return this;
     }
 
+    /// <summary>
+    /// A map opened from a file: its name, no reward and no chest; the way out is a replay or the map list
+    /// (which the close and home buttons lead to).
+    /// </summary>
+    public WinDialog ForMapFile(string mapName)
+    {
+        if (levelName is not null) levelName.Value = mapName;
+        ShowReward(false).ShowRewardProgress(false).SetHasNextLevel(false);
+        watchAdsButton?.SceneObject.SetActive(false);
+        replayButton?.SceneObject.SetActive(true);
+        sandboxNote?.SceneObject.SetActive(true);
+        if (homeButton?.Transform.FindDeep("Label")?.SceneObject.GetComponent<Text>() is { } label) label.Value = MapListLabel;
+        if (GetComponent<FocusScope>() is { } focus) focus.Default = replayButton;
+        return this;
+    }
+
+    /// <summary>The full-dot reward, already credited, shown once the bar has filled.</summary>
+    public WinDialog SetEarnedReward(RewardItem? reward)
+    {
+        _earnedReward = reward;
+        return this;
+    }
+
+    public void OnReplayPressed()
+    {
+        _isSelected = true;
+        Hide();
+        onReplay();
+    }
+
     public void OnNextLevelPressed(Button sender)
     {
         sender.Interactable = false;
@@ -77,6 +114,7 @@ public sealed class WinDialog : Game.UI.Dialog
         watchAdsButton?.OnClick(() => OnChestPressed(watchAdsButton));
         rewardButton?.OnClick(OnGetRewardPressed);
         homeButton?.OnClick(Hide);
+        replayButton?.OnClick(OnReplayPressed);
         OnDidHide(() =>
         {
             if (!_isSelected) noChoiceCallback();
@@ -95,7 +133,7 @@ public sealed class WinDialog : Game.UI.Dialog
             {
                 if (MathF.Abs(_progress - 1f) < 0.00001f)
                 {
-                    ReceiveReward();
+                    ShowEarnedReward();
                     ShowRewardProgress(false);
                     ShowReward(false);
                 }
@@ -109,7 +147,7 @@ public sealed class WinDialog : Game.UI.Dialog
         Tweens.Kill(this);
     }
 
-    // The ways out wait too: a dialog closed before the bar is full would lose a reward that is already recorded as given.
+    // The ways out wait for the bar too, so the reward it fills up to is always seen.
     private void SetButtonsInteractable(bool interactable)
     {
         Button?[] buttons = [nextButton, watchAdsButton, homeButton, GetComponent<DialogBase>()?.closeBtn];
@@ -117,27 +155,15 @@ public sealed class WinDialog : Game.UI.Dialog
             if (button is not null) button.Interactable = interactable;
     }
 
-    private void ReceiveReward()
+    private void ShowEarnedReward()
     {
-        var rewards = ServiceLocator.Resolve<ILevelManager>().GetLevelRewards(_level);
-        if (rewards.Count == 0) return;
-        var reward = rewards[0];
-        // The bonus goes into a copy: the level's reward table keeps its own values.
-        var granted = new RewardItem(reward.name, reward.count);
-        if (granted.name == "coin") granted.count += CoinBonus(granted.count);
+        if (_earnedReward is not { } reward) return;
         if (rewardView is not null)
         {
-            rewardView.SetReward(granted);
+            rewardView.SetReward(reward);
             rewardView.SceneObject.SetActive(true);
         }
-        if (Canvas is not null) RewardDialog.Create().SetReward(granted).Show(Canvas);
-    }
-
-    private static int CoinBonus(int count)
-    {
-        var characters = ServiceLocator.Resolve<ICharacterManager>();
-        if (characters.GetCurrentCharacter() is not { } character) return 0;
-        return (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * count);
+        if (Canvas is not null) RewardDialog.Create().SetReward(reward).Show(Canvas);
     }
 
     public static SceneObject BuildLayout()
@@ -161,6 +187,11 @@ public sealed class WinDialog : Game.UI.Dialog
         d.homeButton = DialogLayout.Button(content, HomeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(440, 112),
             "Home", "Images/Icon/icon_home", 44);
         d.homeButton.SceneObject.SetActive(false);
+        d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(440, 104),
+            "Replay", "Images/Icon/icon_retry", 34);
+        d.replayButton.SceneObject.SetActive(false);
+        d.sandboxNote = DialogLayout.Label(content, "SandboxNote", SandboxNote, 28, DialogLayout.Centre, new Vector2(0, -20), new Vector2(520, 90));
+        d.sandboxNote.SceneObject.SetActive(false);
         frame.Focus.Default = d.nextButton;
         return frame.Root;
     }

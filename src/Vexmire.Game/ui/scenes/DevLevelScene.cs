@@ -77,7 +77,7 @@ public sealed class DevLevelScene : Component
         players.Transform.SetParent(level.Transform, keepWorldPose: false);
         var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
         var view = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene), engine.Time);
+            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
         view.PlaySound = PlaySound;
 
         var canvas = scene.Create("Canvas");

@@ -46,7 +46,10 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private bool _paused;
     private bool _exited;
     private bool _revived;
-    private readonly List<Canvas> _overlays = new();
+    private IController? _controller;
+    private bool _rateAfterWin;
+    /// <summary>The continue offer on screen and not answered yet; the attempt it belongs to has not ended.</summary>
+    private ContinueDialog? _continueOffer;
     public List<MoveDirection> tutorialDirections = [MoveDirection.Right, MoveDirection.Up, MoveDirection.Left, MoveDirection.Down];
     private int _tutorialStep;
     private float _timePlayed;
@@ -62,7 +65,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public FollowCamera follow = null!;
     public Camera view = null!;
 
-    /// <summary>A map file chosen by the user; such a level has no next level.</summary>
+    /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
     /// <summary>A recorded route the level plays by itself, in place of the player's input.</summary>
     private RouteReplay? _replay;
@@ -73,6 +76,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public float TimePlayed => _timePlayed;
     public float TimeTotalPlayed => _timeTotalPlayed;
     public int Level => _level;
+
+    /// <summary>
+    /// A map opened from a file (--level, --level-file, --levels) is played for its own sake: no tutorial, no
+    /// saved progress, no coins or rewards, no missions, no energy, no ads. Its dialogs lead back to the map list.
+    /// </summary>
+    public bool IsSandbox => _levelFile is not null;
 
     /// <summary>
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
@@ -113,12 +122,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         UpdateShieldInfo(store.GetBalance("shield"));
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Game_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        HostEngine.Current.Quitting += OnQuitting;
     }
 
     protected override void Start()
     {
         pauseButton.OnClick(OnPausePressed);
         shieldButton.OnClick(OnUseShield);
+        // A shield spent in a sandbox would be a real one lost for nothing.
+        shieldButton.SceneObject.SetActive(!IsSandbox);
         SendPlayEvent(_level, "start", collected: false);
         try
         {
@@ -135,10 +147,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     protected override void Update()
     {
-        var delta = HostEngine.Current.Clock.DeltaTime;
+        var engine = HostEngine.Current;
+        var delta = engine.Clock.DeltaTime;
         _timePlayed += delta;
-        if (_paused || _exited || OverlayShown()) return;
-        if (PausePressed())
+        // Nothing runs behind an advertisement or a purchase, or while the window is in the background.
+        if (_paused || _exited || OverlayLayout.IsShown() || !engine.HasFocus) return;
+        // A dialog over the level (its tutorial, the rating) takes every key, button and swipe; the level runs on untouched.
+        var dialogShown = DialogShown();
+        if (_controller is not null) _controller.IsEnabled = !dialogShown;
+        if (!dialogShown && PausePressed())
         {
             pauseButton.Click();
             return;
@@ -153,6 +170,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void OnDestroy()
     {
         HostEngine.Current.ApplicationPaused -= OnApplicationPause;
+        HostEngine.Current.Quitting -= OnQuitting;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
         ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
         _blinkTween?.Kill();
@@ -178,6 +196,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
         var controller = new DefaultController(input, _replay is null ? CreateTutorialController() : null);
+        _controller = controller;
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
         Func<float> aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
@@ -189,7 +208,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelView.LoadLevel(tiles, controller, camera);
         _replay?.Attach(_levelView.EntityManager!);
         Play(Audio.Appear);
-        LevelSounds.Listen(_levelView.EntityManager!, Play, () => ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1), Blink);
+        LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
@@ -240,9 +259,10 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         _paused = true;
         var dialog = PauseDialog.Create(_level);
+        if (IsSandbox && dialog.levelName is not null) dialog.levelName.Value = levelLabel.Value;
         dialog.goHomeCallback = () =>
         {
-            ConsumeEnergy();
+            LeaveAttempt();
             GoToHome(_level, "pause_go_home");
         };
         dialog.OnDidHide(() => _paused = false);
@@ -251,6 +271,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void OnUseShield()
     {
+        if (IsSandbox) return;
         var store = ServiceLocator.Resolve<IStoreManager>();
         if (store.GetBalance("shield") <= 0 || _levelView.EntityManager?.PlayerManager.Player is not { IsShieldEnabled: false }) return;
         store.AddBalance("shield", -1);
@@ -261,6 +282,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void GoToHome(int level, string screenName)
     {
+        if (IsSandbox)
+        {
+            _exited = true;
+            LevelListView.Open(Path.GetDirectoryName(_levelFile)!);
+            return;
+        }
         ShowInterstitialAtScreen(level, screenName);
         if (!HostEngine.Current.Scenes.IsRegistered(MainSceneName))
         {
@@ -275,6 +302,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void ShowInterstitialAtScreen(int level, string screenName)
     {
+        if (IsSandbox) return;
         AnalyticsBuilder.BuildEventInterstitial("start", level, screenName);
         var ads = ServiceLocator.Resolve<IAdsManager>();
         if (ads.CheckLimitInterstitial())
@@ -287,14 +315,21 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void UnlockNextLevel()
     {
-        if (!HasNextLevel()) return;
+        // The rating is shown once the win dialog has gone (see AfterRating).
+        if (UnlockNext()) _rateAfterWin = ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level);
+    }
+
+    // True when this win unlocked the next level.
+    private bool UnlockNext()
+    {
+        if (!HasNextLevel()) return false;
         var levels = ServiceLocator.Resolve<ILevelManager>();
         var next = levels.GetLevelInfo(_level + 1);
-        if (next.unlocked) return;
+        if (next.unlocked) return false;
         next.unlocked = true;
         levels.AddLevelInfo(next);
-        if (ServiceLocator.Resolve<IGameManager>().ShouldShowRateDialog(_level)) SharedDialogs.ShowRate(Canvas);
         ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.CompleteLevel, 1);
+        return true;
     }
 
     /// <summary>Whether a map exists after this one; a file opened by hand and the last shipped map have none.</summary>
@@ -322,47 +357,126 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void ShowWin(string position)
     {
+        if (IsSandbox)
+        {
+            ShowSandboxWin();
+            return;
+        }
         UnlockNextLevel();
+        var info = RecordStars();
         var collection = _levelView.EntityManager!.CollectionManager;
         var levels = ServiceLocator.Resolve<ILevelManager>();
-        var logger = ServiceLocator.Resolve<ILoggerManager>();
-        var info = levels.GetLevelInfo(_level);
         var stars = collection.CollectedStars;
-        if (info.star < stars)
-        {
-            logger.Log(MissionAction.CollectStar, stars - info.star);
-            if (stars == collection.TotalStars) logger.Log(MissionAction.Got3Star, 1);
-            info.star = stars;
-            StoreLevelInfo(levels, info);
-        }
         var wasRewarded = info.rewarded;
+        RewardItem? fullDotReward = null;
         if (!wasRewarded && collection.CollectedDots == collection.TotalDots)
         {
+            // Marked given and credited in one save; the win dialog only shows it.
             info.rewarded = true;
+            // A level without dots is marked at its first win, with no reward to fill up for.
+            fullDotReward = collection.TotalDots > 0 ? FullDotReward(levels) : null;
+            if (fullDotReward is not null) RewardCredit.Credit(fullDotReward);
             StoreLevelInfo(levels, info);
-            logger.Log(MissionAction.GotFullDot, 1);
+            ServiceLocator.Resolve<IDataManager>().Flush();
+            ServiceLocator.Resolve<ILoggerManager>().Log(MissionAction.GotFullDot, 1);
         }
-        Log.Info($"Level {_level} won with {stars} of {collection.TotalStars} stars.");
-        SendPlayEvent(_level, "win", collected: true, position);
-        AnalyticsBuilder.BuildConversionWinLevel(_level);
+        ReportWin(position);
 
         // A level without rewards has nothing to fill up for.
-        var showReward = !wasRewarded && levels.GetLevelRewards(_level).Count > 0;
+        var showReward = !wasRewarded && collection.TotalDots > 0 && levels.GetLevelRewards(_level).Count > 0;
         var dialog = WinDialog.Create()
             .SetLevel(_level)
             .SetFullDotProgress(collection.TotalDots == 0 ? 1f : collection.CollectedDots / (float)collection.TotalDots)
             .ShowReward(showReward)
             .ShowRewardProgress(showReward)
             .SetStar(stars)
+            .SetEarnedReward(fullDotReward)
             .SetHasNextLevel(HasNextLevel());
-        dialog.onNextLevel = () =>
+        dialog.onNextLevel = () => dialog.OnDidHide(() => AfterRating(() =>
         {
             ShowInterstitialAtScreen(_level, "next_level");
             NextLevel();
-        };
-        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        }));
+        dialog.noChoiceCallback = () => AfterRating(() => GoToHome(_level, "win_home"));
         dialog.openChest = OpenChest;
         ShowDialog(dialog);
+    }
+
+    private void ShowSandboxWin()
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        Log.Info($"Map {levelLabel.Value} won with {collection.CollectedStars} of {collection.TotalStars} stars (a sandbox: nothing is recorded).");
+        var dialog = WinDialog.Create().ForMapFile(levelLabel.Value).SetStar(collection.CollectedStars);
+        dialog.onReplay = RestartLevel;
+        dialog.noChoiceCallback = () => GoToHome(_level, "win_home");
+        ShowDialog(dialog);
+    }
+
+    // The first reward of the level; a coin reward gets the character's coin bonus, in a copy so the table keeps its values.
+    private RewardItem? FullDotReward(ILevelManager levels)
+    {
+        var rewards = levels.GetLevelRewards(_level);
+        if (rewards.Count == 0) return null;
+        var granted = new RewardItem(rewards[0].name, rewards[0].count);
+        var characters = ServiceLocator.Resolve<ICharacterManager>();
+        if (granted.name == "coin" && characters.GetCurrentCharacter() is { } character)
+            granted.count += (int)(characters.GetAppliedBooster(character, Booster.CoinBonus) / 100f * granted.count);
+        return granted;
+    }
+
+    // A rating this win asked for comes once the win dialog has gone and before the next level or the menu loads,
+    // with the level still paused beneath it; what the player chose waits for it.
+    private void AfterRating(Action then)
+    {
+        if (!_rateAfterWin)
+        {
+            then();
+            return;
+        }
+        _rateAfterWin = false;
+        SharedDialogs.ShowRate(Canvas, _level, then);
+    }
+
+    // A better star record is kept and logged; returns the level's record.
+    private LevelInfo RecordStars()
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        var levels = ServiceLocator.Resolve<ILevelManager>();
+        var logger = ServiceLocator.Resolve<ILoggerManager>();
+        var info = levels.GetLevelInfo(_level);
+        var stars = collection.CollectedStars;
+        if (info.star >= stars) return info;
+        logger.Log(MissionAction.CollectStar, stars - info.star);
+        if (stars == collection.TotalStars) logger.Log(MissionAction.Got3Star, 1);
+        info.star = stars;
+        StoreLevelInfo(levels, info);
+        return info;
+    }
+
+    private void ReportWin(string position)
+    {
+        var collection = _levelView.EntityManager!.CollectionManager;
+        Log.Info($"Level {_level} won with {collection.CollectedStars} of {collection.TotalStars} stars.");
+        SendPlayEvent(_level, "win", collected: true, position);
+        AnalyticsBuilder.BuildConversionWinLevel(_level);
+    }
+
+    /// <summary>
+    /// Leaving through the pause dialog ends the attempt. A level that has already reached its exit (its end delay
+    /// still running) counts as the win it is: its stars and the next level, no energy. Its full-dot reward is left
+    /// to be won again, as no dialog is there to hand it over. Any other attempt costs its energy.
+    /// </summary>
+    private void LeaveAttempt()
+    {
+        if (IsSandbox) return;
+        if (_levelView.Outcome != LevelResult.Completed)
+        {
+            ConsumeEnergy();
+            return;
+        }
+        UnlockNext();
+        RecordStars();
+        ReportWin(GetPlayerPosition());
     }
 
     // A record seen for the first time joins the level list; one already there is saved in place.
@@ -375,7 +489,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void ShowFailure(string position)
     {
         Log.Info($"Level {_level} failed.");
-        if (_revived)
+        // A sandbox has no continue to buy: the attempt simply ends.
+        if (_revived || IsSandbox)
         {
             ConsumeEnergy();
             ShowDefeatDialog();
@@ -384,19 +499,49 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         SendPlayEvent(_level, "die", collected: true, position);
         _revived = true;
         var dialog = ContinueDialog.Create().SetLevel(_level);
-        dialog.onContinue = ContinueLevel;
+        _continueOffer = dialog;
+        dialog.onContinue = () =>
+        {
+            if (EndContinueOffer(dialog)) ContinueLevel();
+        };
         dialog.noChoiceCallback = () =>
         {
+            if (!EndContinueOffer(dialog)) return;
             ConsumeEnergy();
             ShowDefeatDialog();
         };
         ShowDialog(dialog);
     }
 
+    // An offer is answered once: by a continue, by running out or being declined, or by the window closing.
+    private bool EndContinueOffer(ContinueDialog offer)
+    {
+        if (_continueOffer != offer) return false;
+        _continueOffer = null;
+        return true;
+    }
+
+    // Closing the window on the continue offer, or in the end delay before it, ends the attempt as declining it does,
+    // or a restart would retry it for free; closed in the end delay after the exit, the win counts.
+    private void OnQuitting()
+    {
+        if (_continueOffer is { } offer)
+        {
+            if (!EndContinueOffer(offer)) return;
+            Log.Info($"The game closed on the continue offer of level {_level}; the attempt ends as declined.");
+            ConsumeEnergy();
+            return;
+        }
+        if (_exited || _levelView.Outcome == LevelResult.Playing || _levelView.Result != LevelResult.Playing) return;
+        Log.Info($"The game closed in the end delay of level {_level}; the attempt ends as it already has.");
+        LeaveAttempt();
+    }
+
     public void ShowDefeatDialog()
     {
         SendPlayEvent(_level, "end", collected: true, GetPlayerPosition());
         var dialog = DefeatDialog.Create().SetLevel(_level);
+        if (IsSandbox) dialog.ForMapFile(levelLabel.Value);
         dialog.onReplay = () =>
         {
             ShowInterstitialAtScreen(_level, "defeat_replay");
@@ -407,14 +552,16 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         ShowDialog(dialog);
     }
 
+    /// <summary>The chest won for a video; shown on the screen now up, should the player have left this one meanwhile.</summary>
     public void OpenChest()
     {
         var chest = ServiceLocator.Resolve<IChestManager>().GetChests().Find(c => c.price == 0);
-        if (chest is not null) SharedDialogs.ShowOpenChest(Canvas, chest);
+        if (chest is not null && LiveCanvas() is { } canvas) SharedDialogs.ShowOpenChest(canvas, chest);
     }
 
     public void ConsumeEnergy()
     {
+        if (IsSandbox) return;
         var energy = ServiceLocator.Resolve<IEnergyManager>();
         energy.AddEnergy(-energy.GetRequiredEnergy(_level));
     }
@@ -444,6 +591,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void CheckShowTutorial()
     {
+        if (IsSandbox) return;
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
         var texts = tutorials.GetInGameTutorial(_level);
         if (texts.Length == 0) return;
@@ -454,7 +602,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public TutorialController? CreateTutorialController()
     {
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
-        if (tutorials.IsCompletedTutorial(TutorialType.GameController))
+        if (IsSandbox || tutorials.IsCompletedTutorial(TutorialType.GameController))
         {
             ShowTutorial(tutorialDirections.Count);
             return null;
@@ -493,6 +641,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void OnApplicationPause(bool paused)
     {
+        // A level left running in the background waits for the player under the pause dialog.
+        if (paused && !_paused && !_exited && _levelView.EntityManager is not null && !DialogShown() && !OverlayLayout.IsShown()) OnPausePressed();
         var notifications = ServiceLocator.Resolve<INotificationManager>();
         if (paused)
         {
@@ -502,12 +652,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         else notifications.RemoveDeliveredNotifications();
     }
 
-    // An advertisement or a purchase covers the screen: the level waits for it, as it does for a dialog.
-    private bool OverlayShown()
+    // Any dialog on the screen's canvas, one on its way out included.
+    private bool DialogShown()
     {
-        _overlays.Clear();
-        HostEngine.Current.Scenes.Persistent.FindAll(_overlays);
-        return _overlays.Exists(c => c.IsActiveAndEnabled && c.SortOrder >= OverlayLayout.SortOrder);
+        foreach (var child in Canvas.Transform.Children)
+            if (child.SceneObject.GetComponent<Game.UI.Dialog>() is { IsDestroyed: false }) return true;
+        return false;
     }
 
     private static bool PausePressed()
@@ -530,6 +680,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private void SendPlayEvent(int level, string result, bool collected, string? position = null)
     {
+        // A map from a file is not a level of the game; its play would be counted as level 1's.
+        if (IsSandbox) return;
         var collection = collected ? _levelView.EntityManager?.CollectionManager : null;
         var stars = collection?.CollectedStars ?? 0;
         var dots = collection is { TotalDots: > 0 } c ? (int)(c.CollectedDots * 100f / c.TotalDots) : 0;
@@ -552,6 +704,11 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var engine = HostEngine.Current;
         if (engine.Scenes.IsRegistered(MainSceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
         else engine.Quit();
+    }
+
+    private void BankCoin()
+    {
+        if (!IsSandbox) ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1);
     }
 
     private static CharacterBoosts CurrentCharacterBoosts()

@@ -45,7 +45,7 @@ public static class LevelScreenLayout
         players.Transform.SetParent(level.Transform, keepWorldPose: false);
         var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
         var levelView = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene), engine.Time);
+            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
 
         var canvasObject = scene.Create("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();

@@ -41,7 +41,11 @@ public sealed class MainScene : SceneBase
 
     protected override void Awake()
     {
-        ServiceLocator.Resolve<INotificationManager>().OnApplicationOpened(reward => ShowDialog(RewardDialog.Create().SetReward(reward)));
+        ServiceLocator.Resolve<INotificationManager>().OnApplicationOpened(reward =>
+        {
+            RewardCredit.Credit(reward);
+            ShowDialog(RewardDialog.Create().SetReward(reward));
+        });
         ServiceLocator.Resolve<IAnalyticsManager>().PushScreen(Game.Manager.SceneName.MenuScene);
         if (selectLevelLayer is not null) selectLevelLayer.levelSelectedCallback = OnLevelSelected;
         if (energyBar is not null) energyBar.onPlusCallback = OnEnergyPlusPressed;

@@ -67,7 +67,9 @@ public sealed class MissionTaskView : Component
     {
         var open = _task is { claimed: false };
         if (claimButton is not null) claimButton.Interactable = open;
-        if (skipButton is not null) skipButton.Interactable = open;
+        if (skipButton is null) return;
+        skipButton.Interactable = open;
+        if (skipButton.GetComponent<VideoAdsButton>() is { } video) video.Offered = open;
     }
 
     public void OnButtonPressed()
@@ -79,7 +81,7 @@ public sealed class MissionTaskView : Component
 
     private async Task SkipForVideo(MissionTask task)
     {
-        var result = await RewardedAd.Watch("task", "mission", null);
+        var result = await RewardedAd.Watch("task", "mission", GetComponentInParent<Canvas>());
         if (result != AdResult.Done || task != _task || IsDestroyed) return;
         progress?.SetValueWithoutNotify(1f);
         Claim();
@@ -88,9 +90,11 @@ public sealed class MissionTaskView : Component
     private void Claim()
     {
         var task = _task!;
-        ServiceLocator.Resolve<IMissionManager>().ClaimMissionTaskReward(task);
-        AnalyticsBuilder.BuildEventMission(task.name);
+        var paid = ServiceLocator.Resolve<IMissionManager>().ClaimMissionTaskReward(task);
         UpdateButton();
+        if (!paid) return;
+        AnalyticsBuilder.BuildEventMission(task.name);
+        if (task.rewards.Count > 0) RewardCredit.Report(task.rewards[0]);
         onClaimTaskReward();
     }
 

@@ -1,20 +1,20 @@
 using System.Diagnostics;
 
-namespace Vexmire.Tests;
+namespace Vexmire.TestSupport;
 
 /// <summary>An Xvfb server on a free display number for the length of a test.</summary>
-internal sealed class VirtualDisplay : IDisposable
+public sealed class VirtualDisplay : IDisposable
 {
     private readonly Process _server;
 
     public VirtualDisplay()
     {
-        var xvfb = GameProcess.RequireTool("Xvfb");
+        var xvfb = ExternalProcess.RequireTool("Xvfb");
         for (var number = 90 + Environment.ProcessId % 50; ; number++)
         {
             if (File.Exists($"/tmp/.X{number}-lock")) continue;
             Name = $":{number}";
-            _server = Process.Start(GameProcess.Tool(xvfb, Name, "-screen", "0", "1024x1024x24", "-nolisten", "tcp"))!;
+            _server = Process.Start(ExternalProcess.Tool(xvfb, Name, "-screen", "0", "1024x1024x24", "-nolisten", "tcp"))!;
             break;
         }
         var deadline = DateTime.UtcNow.AddSeconds(10);
