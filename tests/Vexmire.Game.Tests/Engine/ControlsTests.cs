@@ -83,6 +83,9 @@ public class ControlsTests
         // A view reframed taller (a resized window) is held inside the map at the next step: y now 9.5…29.5.
         view.OrthographicSize = 10f;
         Assert.Equal(new Vector3(2f, 9.5f, 0f), camera.AdjustDelta(0.016f, Vector3.Zero));
+        // With a tenth of the view kept for a bar at the top, the top row may come two units further down: y up to 31.5.
+        camera.SetBoundary(5, 40, topInset: 0.1f);
+        Assert.Equal(new Vector3(2f, 31.5f, 0f), camera.AdjustDelta(0.016f, new Vector3(0f, 50f, 0f)));
 
         camera.ClearBoundary();
         var target = scene.Create("Target").Transform;

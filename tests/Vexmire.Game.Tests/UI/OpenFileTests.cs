@@ -96,9 +96,10 @@ public sealed class OpenFileTests : IDisposable
         // The start lies at the foot of the map: the view rests on the map's bottom row, not centred on the player.
         var camera = screen.view;
         Assert.Equal(-0.5f + camera.OrthographicSize, camera.Transform.Position.Y, 0.01f);
-        // The player dashes to the top: the view follows and stops at the map's top row.
+        // The player dashes to the top: the view follows and stops where the map's top row shows below the top bar.
         host.RunFrames(180);
-        Assert.Equal(rows.Count - 0.5f - camera.OrthographicSize, camera.Transform.Position.Y, 0.01f);
+        var top = rows.Count - 0.5f - camera.OrthographicSize + LevelScreenLayout.TopBarShare * 2f * camera.OrthographicSize;
+        Assert.Equal(top, camera.Transform.Position.Y, 0.01f);
     }
 
     private static List<NoticeDialog> FindNotices(HeadlessHost host)

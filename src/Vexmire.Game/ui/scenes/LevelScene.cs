@@ -203,7 +203,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var camera = new ProCamera(follow, view, aspect);
         var tiles = new TileMap(map);
         FrameLevel(tiles.Width, aspect());
-        camera.SetBoundary(tiles.Width, tiles.Height);
+        camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
         _replay?.Attach(_levelView.EntityManager!);

@@ -14,6 +14,7 @@ public class ProCamera(FollowCamera camera, RenderCamera view, Func<float> aspec
 {
     private readonly FollowCamera _camera = camera;
     private Vector2? _mapSize;
+    private float _topInset;
 
     public int PDCOrder => 1234;
 
@@ -31,9 +32,14 @@ public class ProCamera(FollowCamera camera, RenderCamera view, Func<float> aspec
         _camera.Move(delta);
     }
 
-    public ProCamera SetBoundary(float width, float height)
+    /// <param name="topInset">
+    /// The share of the view's height that the screen's bar covers at the top: a map taller than the view may
+    /// scroll that much further, so its top row shows below the bar rather than behind it.
+    /// </param>
+    public ProCamera SetBoundary(float width, float height, float topInset = 0f)
     {
         _mapSize = new Vector2(width, height);
+        _topInset = topInset;
         _camera.AddDeltaHook(this);
         return this;
     }
@@ -53,8 +59,9 @@ public class ProCamera(FollowCamera camera, RenderCamera view, Func<float> aspec
         var centre = new Vector2((map.X - 1f) / 2f, (map.Y - 1f) / 2f);
         var half = new Vector2(MathF.Max(map.X, w) - w, MathF.Max(map.Y, h) - h) / 2f;
         var p = _camera.Transform.LocalPosition;
+        var above = map.Y > h ? _topInset * h : 0f;
         var x = Math.Clamp(p.X + originalDelta.X, centre.X - half.X, centre.X + half.X);
-        var y = Math.Clamp(p.Y + originalDelta.Y, centre.Y - half.Y, centre.Y + half.Y);
+        var y = Math.Clamp(p.Y + originalDelta.Y, centre.Y - half.Y, centre.Y + half.Y + above);
         return new Vector3(x - p.X, y - p.Y, originalDelta.Z);
     }
 }
