@@ -9,9 +9,6 @@ public sealed record DesktopOptions
     public required string DataDirectory { get; init; }
     public required Action<Engine> Install { get; init; }
     public string Title { get; init; } = "Vexmire";
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
-    public bool FullScreen { get; init; }
     /// <summary>How long the title stays up before the first real screen.</summary>
     public double SplashSeconds { get; init; } = 1.0;
     /// <summary>When set, the host renders <see cref="ScreenshotFrames"/> frames, saves the back buffer there as PNG and exits.</summary>

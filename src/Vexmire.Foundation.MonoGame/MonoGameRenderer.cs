@@ -18,14 +18,14 @@ internal sealed class MonoGameRenderer
     private readonly GraphicsDevice _device;
     private readonly SpriteBatch _batch;
     private readonly Texture2D _white;
-    private readonly FontLibrary _fonts;
+    private readonly TextFitter _texts;
     private readonly HostTextureCache<Texture2D> _textures;
     private byte[] _strip = new byte[StripBytes];
 
     public MonoGameRenderer(GraphicsDevice device, FontLibrary fonts)
     {
         _device = device;
-        _fonts = fonts;
+        _texts = new TextFitter(fonts);
         _textures = new HostTextureCache<Texture2D>(Upload, gpu => gpu.Dispose());
         _batch = new SpriteBatch(device);
         _white = new Texture2D(device, 1, 1);
@@ -143,7 +143,11 @@ internal sealed class MonoGameRenderer
         {
             var fill = item.FillAmount;
             var src = new Rectangle(sprite.X, sprite.Y, (int)MathF.Round(sprite.Width * fill), sprite.Height);
-            _batch.Draw(texture, new Rectangle((int)MathF.Round(dest.X), (int)MathF.Round(dest.Y), (int)MathF.Round(dest.Width * fill), (int)MathF.Round(dest.Height)), src, color);
+            var effects = (item.FlipX ? SpriteEffects.FlipHorizontally : SpriteEffects.None) | (item.FlipY ? SpriteEffects.FlipVertically : SpriteEffects.None);
+            // Rounded at both edges, so copies laid side by side meet without a gap or an overlap.
+            int x0 = (int)MathF.Round(dest.X), y0 = (int)MathF.Round(dest.Y);
+            var to = new Rectangle(x0, y0, (int)MathF.Round(dest.X + dest.Width * fill) - x0, (int)MathF.Round(dest.Y + dest.Height) - y0);
+            _batch.Draw(texture, to, src, color, 0f, Vector2.Zero, effects, 0f);
             return;
         }
         var b = sprite.Border;
@@ -171,14 +175,12 @@ internal sealed class MonoGameRenderer
     {
         var glyphScale = item.Scale;
         if (!(glyphScale > 0)) return;
-        var font = _fonts.Get(item.Font ?? Text.DefaultFont, item.FontSize * canvasScale);
-        var lines = TextLayout.Lines(font, item.Text ?? "", dest.Width / glyphScale, item.Wrap);
+        var (font, lines, _, blockHeight, shrink) = _texts.Layout(item, dest.Width, dest.Height, canvasScale);
         var lineHeight = font.LineHeight * glyphScale;
-        var blockHeight = lineHeight * lines.Count;
         var column = (int)item.Alignment % 3;
         var row = (int)item.Alignment / 3;
         var y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - blockHeight) / 2f, _ => dest.Y + dest.Height - blockHeight };
-        var outline = item.OutlineWidth * canvasScale * glyphScale;
+        var outline = item.OutlineWidth * canvasScale * glyphScale * shrink;
         var scale = new Vector2(glyphScale);
         foreach (var line in lines)
         {

@@ -108,7 +108,7 @@ if (options.Headless)
     return 3;
 }
 
-using var game = new DesktopGame(new DesktopOptions
+using var game = DesktopGame.Open(new DesktopOptions
 {
     ContentRoot = contentRoot,
     DataDirectory = dataDirectory,

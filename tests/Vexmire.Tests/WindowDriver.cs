@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 
 namespace Vexmire.Tests;
 
@@ -31,14 +32,27 @@ internal sealed class WindowDriver
         return new WindowDriver(xdotool, display, window, log, limit);
     }
 
-    /// <summary>A press and release at a point of the window, held long enough for a frame to see both.</summary>
+    /// <summary>
+    /// A click at a point of the window: the pointer goes there, then presses and releases at once, as a touchpad tap
+    /// does, usually between two frames.
+    /// </summary>
     public void Click(int x, int y)
     {
-        Run("mousemove", "--window", Window, x.ToString(), y.ToString());
+        var (left, top, _, _) = Geometry();
+        Run("mousemove", (left + x).ToString(CultureInfo.InvariantCulture), (top + y).ToString(CultureInfo.InvariantCulture));
         Thread.Sleep(150);
-        Run("mousedown", "1");
-        Thread.Sleep(120);
-        Run("mouseup", "1");
+        Run("click", "1");
+    }
+
+    /// <summary>The window's place and size on the screen, in pixels.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var tool = GameProcess.Tool(_xdotool, "getwindowgeometry", "--shell", Window);
+        tool.Environment["DISPLAY"] = _display;
+        var values = GameProcess.Run(tool, _limit).Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(line => line.Split('=', 2)).Where(p => p.Length == 2)
+            .ToDictionary(p => p[0].Trim(), p => int.Parse(p[1].Trim(), CultureInfo.InvariantCulture));
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
     public void Key(string key) => Run("windowfocus", "--sync", Window, "key", "--delay", "100", key);

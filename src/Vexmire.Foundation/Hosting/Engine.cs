@@ -28,6 +28,8 @@ public sealed class Engine
     private readonly List<Camera> _cameras = new();
     private readonly List<Canvas> _canvases = new();
     private readonly RenderQueue _renderQueue = new();
+    private Vector2 _screenSize;
+    private bool _screenResized;
 
     public Engine(EngineOptions options)
     {
@@ -59,7 +61,18 @@ public sealed class Engine
     public TweenRunner Tweens { get; } = new();
     public UiSystem Ui { get; } = new();
     public IAudioDevice Audio { get; }
-    public Vector2 ScreenSize { get; set; }
+    /// <summary>The window's drawing area in pixels; a change is announced by <see cref="ScreenResized"/> at the next frame.</summary>
+    public Vector2 ScreenSize
+    {
+        get => _screenSize;
+        set
+        {
+            if (value == _screenSize) return;
+            _screenSize = value;
+            _screenResized = true;
+            Input.PressArea = CanvasScaler.OnScreen(value);
+        }
+    }
     public int TargetFrameRate { get; set; } = 60;
     public bool MultiTouchEnabled { get; set; }
     public bool DebugOverlay { get; set; }
@@ -86,6 +99,9 @@ public sealed class Engine
     /// <summary>Raised with true when the game goes to the background (loses focus) and false when it comes back.</summary>
     public event Action<bool>? ApplicationPaused;
     public event Action? Quitting;
+
+    /// <summary>Raised at the start of the first frame after the screen changed its size or shape.</summary>
+    public event Action? ScreenResized;
 
     public void MakeCurrent()
     {
@@ -117,6 +133,11 @@ public sealed class Engine
         MakeCurrent();
         Clock.Advance(delta);
         Input.BeginFrame();
+        if (_screenResized)
+        {
+            _screenResized = false;
+            if (ScreenResized is { } resized) Guard(static r => r(), resized);
+        }
         Context.Pump();
         Guard(static e => e.Ui.HandleInput(e.Input, e.ScreenSize), this);
 
@@ -145,6 +166,7 @@ public sealed class Engine
         _renderQueue.DebugOverlay = DebugOverlay;
         _renderQueue.CanvasScale = new Vector2(CanvasScaler.Scale(ScreenSize));
         _renderQueue.CanvasOffset = CanvasScaler.Offset(ScreenSize);
+        _renderQueue.ScreenOnCanvas = CanvasScaler.ScreenOnCanvas(ScreenSize);
         var showing = _showing.Collect(Scenes);
         // One walk gathers the draws, the camera and the canvases, all in scene order.
         _canvases.Clear();

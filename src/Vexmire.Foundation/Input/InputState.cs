@@ -1,4 +1,5 @@
 using System.Numerics;
+using Foundation.UI;
 
 namespace Foundation.Input;
 
@@ -28,6 +29,15 @@ public sealed class InputState
     private Vector2 _pointerPosition;
     private Vector2 _pointerPositionLastFrame;
     private Vector2 _pointerPressPosition;
+    private float _scrollSinceLastFrame;
+    private GamepadButton? _stickPushed;
+    private bool _stickPushedSinceLastFrame;
+
+    /// <summary>A stick counts as pushed past half its travel, and as let go again only once back under this.</summary>
+    public const float StickPush = 0.5f;
+    public const float StickRelease = 0.4f;
+    /// <summary>Wheel notches one frame can carry: a flood of wheel events turns a list as far as a brisk flick would.</summary>
+    public const float MaxScrollPerFrame = 20f;
 
     public IReadOnlyList<Touch> Touches => _touches;
     public int TouchCount => _touches.Count;
@@ -40,6 +50,15 @@ public sealed class InputState
     public Vector2 PointerPressPosition => _pointerPressPosition;
     /// <summary>Whether a held pointer was let go without a release this frame (the window lost focus): nothing is clicked.</summary>
     public bool PointerCanceled { get; private set; }
+
+    /// <summary>Wheel notches turned since the last frame, away from the player positive.</summary>
+    public float ScrollDelta { get; private set; }
+
+    /// <summary>
+    /// Where on the screen a press counts (the game's canvas); a press outside it, and the drag and release that
+    /// follow it, are ignored. Null: everywhere.
+    /// </summary>
+    public Rect? PressArea { get; set; }
 
     /// <summary>Printable characters typed since the last frame, in order (for text boxes).</summary>
     public string TypedText { get; private set; } = "";
@@ -69,11 +88,39 @@ public sealed class InputState
 
     public void ButtonUp(GamepadButton button) => _padDown.Remove(button);
 
+    /// <summary>
+    /// The left stick, each axis from −1 to 1, y up. A push past half its travel reads as one press of the d-pad
+    /// button that way, held for one frame: one push, one step, however long the stick stays out.
+    /// </summary>
+    public void SetLeftStick(Vector2 value)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) value = Vector2.Zero;
+        var stick = Vector2.Clamp(value, -Vector2.One, Vector2.One);
+        var (ax, ay) = (MathF.Abs(stick.X), MathF.Abs(stick.Y));
+        if (MathF.Max(ax, ay) < StickRelease)
+        {
+            _stickPushed = null;
+            return;
+        }
+        if (MathF.Max(ax, ay) < StickPush) return;
+        var way = ax > ay ? (stick.X < 0 ? GamepadButton.DPadLeft : GamepadButton.DPadRight)
+            : (stick.Y < 0 ? GamepadButton.DPadDown : GamepadButton.DPadUp);
+        if (way == _stickPushed) return;
+        _stickPushed = way;
+        _stickPushedSinceLastFrame = true;
+    }
+
+    public void Scroll(float notches)
+    {
+        if (float.IsFinite(notches)) _scrollSinceLastFrame = Math.Clamp(_scrollSinceLastFrame + notches, -MaxScrollPerFrame, MaxScrollPerFrame);
+    }
+
     public void PointerDown(Vector2 position)
     {
+        _pointerPosition = position;
+        if (PressArea is { } area && !area.Contains(position)) return;
         _pointerDown = true;
         _pointerPressedSinceLastFrame = true;
-        _pointerPosition = position;
         _pointerPressPosition = position;
     }
 
@@ -103,6 +150,15 @@ public sealed class InputState
         _padPressedThisFrame.Clear();
         AddAll(_padPressedThisFrame, _padPressedSinceLastFrame);
         _padPressedSinceLastFrame.Clear();
+        if (_stickPushedSinceLastFrame && _stickPushed is { } pushed)
+        {
+            _padHeld.Add(pushed);
+            _padPressedThisFrame.Add(pushed);
+        }
+        _stickPushedSinceLastFrame = false;
+
+        ScrollDelta = _scrollSinceLastFrame;
+        _scrollSinceLastFrame = 0f;
 
         TypedText = _typedSinceLastFrame.Length == 0 ? "" : _typedSinceLastFrame.ToString();
         _typedSinceLastFrame.Clear();
@@ -142,6 +198,9 @@ public sealed class InputState
         _down.Clear();
         _pressedSinceLastFrame.Clear();
         _padDown.Clear();
+        _stickPushed = null;
+        _stickPushedSinceLastFrame = false;
+        _scrollSinceLastFrame = 0f;
         _padPressedSinceLastFrame.Clear();
         if (!_pointerDown && !_pointerPressedSinceLastFrame && !_pointerReleasedSinceLastFrame) return;
         _pointerDown = false;

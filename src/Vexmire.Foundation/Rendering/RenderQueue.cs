@@ -23,6 +23,9 @@ public sealed class RenderQueue
     public Vector2 CanvasScale { get; internal set; } = Vector2.One;
     public Vector2 CanvasOffset { get; internal set; }
 
+    /// <summary>The whole screen in canvas units, margins beside the canvas included.</summary>
+    public Rect ScreenOnCanvas { get; internal set; } = new(0, 0, CanvasScaler.ReferenceSize.X, CanvasScaler.ReferenceSize.Y);
+
     /// <summary>Whether collider outlines are wanted (the debug overlay).</summary>
     public bool DebugOverlay { get; set; }
 

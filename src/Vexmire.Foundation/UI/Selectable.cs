@@ -49,6 +49,9 @@ public abstract class Selectable : Component
     /// <summary>Left/right arrows while focused; true when the control used them.</summary>
     internal virtual bool Step(int direction) => false;
 
+    /// <summary>Whether the keyboard focus stops here; a list that only scrolls leaves the focus to its rows.</summary>
+    internal virtual bool TakesFocus => true;
+
     /// <summary>Whether a drag that starts here should go to an enclosing scroll view instead.</summary>
     internal virtual bool YieldsDragToScroll => true;
 

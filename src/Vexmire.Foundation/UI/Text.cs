@@ -17,10 +17,13 @@ public sealed class Text : Graphic
     public Color OutlineColor { get; set; } = Color.Black;
     public float OutlineWidth { get; set; }
 
+    /// <summary>For a text whose length is not known beforehand (a name, a count): drawn smaller when it would not fit its box.</summary>
+    public bool ShrinkToFit { get; set; }
+
     internal override void CollectUi(RenderQueue queue, Rect rect, float scale)
     {
         if (string.IsNullOrEmpty(Value) || Color.A == 0) return;
         queue.AddUi(new UiDraw(UiDrawKind.Text, rect, Color, Text: Value, Font: Font, FontSize: FontSize, Alignment: Alignment,
-            Wrap: Wrap, OutlineColor: OutlineColor, OutlineWidth: OutlineWidth, Scale: scale, ObjectName: Name));
+            Wrap: Wrap, OutlineColor: OutlineColor, OutlineWidth: OutlineWidth, Scale: scale, ObjectName: Name, ShrinkToFit: ShrinkToFit));
     }
 }

@@ -6,7 +6,7 @@ public enum UiDrawKind { Image, Text }
 
 public enum TextAlignment { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
 
-/// <summary>One UI item in canvas units (720 x 1280 reference): an image (plain, sliced, filled) or a text, clipped to <c>Clip</c> when set.</summary>
+/// <summary>One UI item in canvas units (720 x 1280 reference): an image (plain, sliced, filled, mirrored) or a text, clipped to <c>Clip</c> when set.</summary>
 public readonly record struct UiDraw(
     UiDrawKind Kind,
     Rect Rect,
@@ -23,4 +23,7 @@ public readonly record struct UiDraw(
     float OutlineWidth = 0f,
     float Scale = 1f,
     string? ObjectName = null,
-    Rect? Clip = null);
+    Rect? Clip = null,
+    bool FlipX = false,
+    bool FlipY = false,
+    bool ShrinkToFit = false);

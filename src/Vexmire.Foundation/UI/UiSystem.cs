@@ -8,13 +8,15 @@ namespace Foundation.UI;
 /// <summary>
 /// Draw order, taps, drags and keyboard focus for every canvas. Canvases draw by sort order, items in
 /// hierarchy order; a tap goes to the topmost raycast target under the pointer and to the control it
-/// belongs to; a drag that starts on a button inside a scroll view scrolls instead.
+/// belongs to; a drag that starts on a button inside a scroll view scrolls instead, and so does one that starts
+/// anywhere else in it. The wheel scrolls the scroll view under the pointer, and a control that gets the keyboard
+/// focus is scrolled into view.
 /// </summary>
 public sealed class UiSystem
 {
     private const float DragThreshold = 16f;
     private readonly List<Canvas> _canvases = new();
-    private readonly List<(Graphic Graphic, Rect Rect)> _targets = new();
+    private readonly List<(Component Target, Rect Rect)> _targets = new();
     private readonly List<FocusScope> _scopes = new();
     private readonly List<Selectable> _scopeControls = new();
     private readonly HashSet<Key> _consumed = new();
@@ -78,22 +80,35 @@ public sealed class UiSystem
             g.Color = original;
             if (g.RaycastTarget) _targets.Add((g, clip is { } c ? canvasRect.Intersect(c) : canvasRect));
         }
-        if (obj.GetComponent<ScrollView>() is { IsActiveAndEnabled: true })
+        var scroll = obj.GetComponent<ScrollView>() is { IsActiveAndEnabled: true } s ? s : null;
+        if (scroll is not null)
+        {
             clip = clip is { } outer ? canvasRect.Intersect(outer) : canvasRect;
+            // The whole viewport takes presses, so a drag that starts between its rows scrolls too.
+            if (scroll.Scrolls) _targets.Add((scroll, clip.Value));
+        }
         foreach (var child in obj.Transform.Children)
             CollectTree(child.SceneObject, local, map, tint, clip, queue);
+        if (scroll?.Indicator(local, map) is { } thumb)
+        {
+            queue.UiClip = clip;
+            queue.AddUi(new UiDraw(UiDrawKind.Image, thumb, IndicatorColor * tint, Scale: map.Scale.Y, ObjectName: ScrollIndicatorName));
+        }
     }
+
+    public const string ScrollIndicatorName = "ScrollIndicator";
+    private static readonly Color IndicatorColor = new(255, 255, 255, 110);
 
     private static UiLayout.Affine ScaleAbout(Rect local, float scale) =>
         new(new Vector2(scale), local.Center - local.Center * scale);
 
-    /// <summary>The topmost raycast target under a canvas point, from the last drawn frame.</summary>
-    public Graphic? HitTest(Vector2 canvasPoint)
+    /// <summary>The topmost raycast target (a graphic, or a scroll view's viewport) under a canvas point, from the last drawn frame.</summary>
+    public Component? HitTest(Vector2 canvasPoint)
     {
         for (var i = _targets.Count - 1; i >= 0; i--)
         {
-            var (g, rect) = _targets[i];
-            if (g.IsActiveAndEnabled && rect.Contains(canvasPoint)) return g;
+            var (target, rect) = _targets[i];
+            if (target.IsActiveAndEnabled && rect.Contains(canvasPoint)) return target;
         }
         return null;
     }
@@ -143,6 +158,8 @@ public sealed class UiSystem
             _lastPoint = point;
         }
 
+        if (input.ScrollDelta != 0f) Wheel(input.ScrollDelta, point);
+
         if (!input.PointerReleased && !input.PointerCanceled) return;
         PointerCapturedByUi = false;
         var pressed = _pressed;
@@ -154,13 +171,28 @@ public sealed class UiSystem
         pressed.PointerUp(point, over);
     }
 
+    // The scroll view under the pointer; with none there, the one of the panel that has the keyboard.
+    private void Wheel(float notches, Vector2 point)
+    {
+        var scroll = HitTest(point)?.GetComponentInParent<ScrollView>();
+        if (scroll is not { CanInteract: true, Scrolls: true } && ActiveScope() is { } scope)
+        {
+            _scrolls.Clear();
+            scope.SceneObject.GetComponentsInChildren(_scrolls);
+            scroll = _scrolls.FirstOrDefault(v => v is { CanInteract: true, Scrolls: true });
+        }
+        if (scroll is { CanInteract: true, Scrolls: true }) scroll.Wheel(notches);
+    }
+
+    private readonly List<ScrollView> _scrolls = new();
+
     private void HandleKeys(InputState input)
     {
         var scope = ActiveScope();
         if (scope is null) return;
         _scopeControls.Clear();
         scope.SceneObject.GetComponentsInChildren(_scopeControls);
-        _scopeControls.RemoveAll(c => !c.CanInteract);
+        _scopeControls.RemoveAll(c => !c.CanInteract || !c.TakesFocus);
         var focused = _scopeControls.FirstOrDefault(c => c.IsFocused);
 
         if (Pressed(input, Key.Enter, GamepadButton.A))
@@ -172,7 +204,8 @@ public sealed class UiSystem
         if (Pressed(input, Key.Escape, GamepadButton.B))
         {
             Consume(Key.Escape);
-            scope.Cancel?.Activate();
+            if (scope.Cancel is { } cancel) cancel.Activate();
+            else scope.OnCancel?.Invoke();
             return;
         }
         var step = Pressed(input, Key.Right, GamepadButton.DPadRight) ? 1 : Pressed(input, Key.Left, GamepadButton.DPadLeft) ? -1 : 0;
@@ -189,7 +222,10 @@ public sealed class UiSystem
         var index = focused is null ? (move > 0 ? 0 : _scopeControls.Count - 1)
             : (_scopeControls.IndexOf(focused) + move + _scopeControls.Count) % _scopeControls.Count;
         if (focused is not null) focused.IsFocused = false;
-        _scopeControls[index].IsFocused = true;
+        var next = _scopeControls[index];
+        next.IsFocused = true;
+        if (next.GetComponent<RectTransform>() is { } box && next.Transform.Parent?.SceneObject.GetComponentInParent<ScrollView>() is { } list)
+            list.ScrollIntoView(box);
     }
 
     private FocusScope? ActiveScope()

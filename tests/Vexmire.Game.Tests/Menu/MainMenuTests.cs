@@ -144,6 +144,10 @@ public sealed class MainMenuTests
         Assert.Equal("Next In\n" + global::Game.Utils.TimeUtils.GetTimeString(energy.GetRemainingTime()), game.Menu.energyBar.remainingTime.Value);
         game.Press(EnergyBar.PlusButtonName);
         game.WaitFor<RefillDialog>();
+        // Short of the maximum is not out: the dialog says how much there is, and "Out of energy!" only at none.
+        Assert.Contains($"Energy {energy.GetEnergy()} of {energy.GetMaxEnergy()}", game.Host.DrawnTexts());
+        Assert.DoesNotContain(RefillDialog.OutOfEnergy, game.Host.DrawnTexts());
+        Assert.Equal(RefillDialog.OutOfEnergy, RefillDialog.Message(0, 5));
     }
 
     [Theory]

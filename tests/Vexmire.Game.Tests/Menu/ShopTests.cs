@@ -117,6 +117,10 @@ public sealed class ShopTests
         Rows<CoinShopItem>(shop.Panel<CoinShop>())[1].buyButton!.Click();
         game.Host.RunUntil(() => game.Host.FindControl(PurchaseConfirmView.ConfirmButtonName) is not null, 120, "the purchase confirmation");
         game.RunSeconds(0.5f);
+        // The question names the pack as the shop does, with its price, not its product id.
+        Assert.Contains("Fistful Of Coin", game.Host.DrawnTexts());
+        Assert.Contains(ServiceLocator.Resolve<IIapManager>().GetItemPrice("package_1"), game.Host.DrawnTexts());
+        Assert.DoesNotContain("package_1", game.Host.DrawnTexts());
 
         game.Press(confirmed ? PurchaseConfirmView.ConfirmButtonName : PurchaseConfirmView.CancelButtonName);
         game.RunSeconds(0.5f);
@@ -175,7 +179,7 @@ public sealed class ShopTests
         Assert.False(row.button.SceneObject.ActiveSelf);
         Assert.Equal(boosters.GetBoosterInfo(Booster.Energy, top).price.ToString(), row.price!.Value);
         Assert.Equal(top, row.progress!.Dots.Count(d => d.Sprite!.Name.Contains("icon_star_empty") is false));
-        Assert.Equal("Now: " + boosters.GetBoosterInfo(Booster.Energy, top).value, row.now!.Value);
+        Assert.Equal("Adds +" + boosters.GetBoosterInfo(Booster.Energy, top).value, row.now!.Value);
     }
 
     [Fact]
@@ -296,15 +300,21 @@ public sealed class ShopTests
         var silver = Rows<ChestShopItem>(Open<ChestShop>(game, shop, ShopCategory.Chest)).Single(r => r.Chest!.name == "Silver Chest");
 
         silver.buyButton!.Click();
-        var reward = game.WaitFor<OpenChestDialog>().Reward!;
+        var dialog = game.WaitFor<OpenChestDialog>();
+        var reward = dialog.Reward!;
         var expected = new Dictionary<string, int> { ["coin"] = 900 - silver.Chest!.price };
         expected[reward.name] = expected.GetValueOrDefault(reward.name) + reward.count;
         Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));
 
         // Tapped open and closed: showing the reward changes nothing.
         game.Press(DialogLayout.BackgroundName);
+        // A second tap while the chest opens counts for nothing: OK never comes before the reward shows.
         game.Press(DialogLayout.BackgroundName);
+        Assert.Null(game.Host.FindControl(OpenChestDialog.OkButtonName));
         game.RunSeconds(2f);
+        Assert.True(dialog.IsRewardShown);
+        game.Press(DialogLayout.BackgroundName);
+        Assert.NotNull(game.Host.FindControl(OpenChestDialog.OkButtonName));
         game.Press(OpenChestDialog.OkButtonName);
         game.WaitUntilGone<OpenChestDialog>();
         Assert.All(expected, e => Assert.Equal(e.Value, game.Store.GetBalance(e.Key)));

@@ -182,6 +182,8 @@ public sealed class LevelFlowTests
         var win = game.WaitFor<WinDialog>();
         Assert.False(win.nextButton!.SceneObject.ActiveSelf);
         Assert.True(win.homeButton!.SceneObject.ActiveSelf);
+        // Enter presses the main button that shows, not the hidden Next.
+        Assert.Same(win.homeButton, win.GetComponent<Foundation.UI.FocusScope>()!.Default);
         Assert.False(game.Screen.HasNextLevel());
     }
 

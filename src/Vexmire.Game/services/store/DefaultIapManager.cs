@@ -125,7 +125,7 @@ public class DefaultIapManager : IIapManager, IStoreListener
     {
         var configuration = new PurchasingConfiguration();
         foreach (var product in _products)
-            configuration.AddProduct(product.ProductName, ProductType.Consumable, StoreNames.ToDictionary(store => store, _ => product.ProductPackage));
+            configuration.AddProduct(product.ProductName, ProductType.Consumable, StoreNames.ToDictionary(store => store, _ => product.ProductPackage), product.Title);
         var answer = _initializationTcs = new TaskCompletionSource<bool>();
         using var timeout = new CancellationTokenSource();
         var timer = Task.Delay(InitializationTimeout, _clock, timeout.Token);

@@ -11,6 +11,9 @@ public static class GameConfig
     /// <summary>The real-money products by their id in the game: five coin packages, then the ad removal.</summary>
     public static readonly IReadOnlyList<string> ProductNames = ["package_1", "package_2", "package_3", "package_4", "package_5", "package_6"];
 
+    /// <summary>What each product is called where the player sees it (the shop's rows, the purchase question), in the same order.</summary>
+    public static readonly IReadOnlyList<string> ProductTitles = ["Fistful Of Coin", "Pile Of Coin", "Bag Of Coin", "Barrel Of Coin", "Chest Of Coin", "Remove Ads"];
+
     private static IReadOnlyList<IapProduct>? _products;
 
     /// <summary>The products with their app-store ids, read from the settings on first use.</summary>
@@ -21,9 +24,9 @@ public static class GameConfig
     private static IReadOnlyList<IapProduct> BuildProducts(AppSettings settings)
     {
         var packages = settings.Get<Dictionary<string, string>>(ProductPackagesSetting);
-        return ProductNames.Select(name => new IapProduct(name, packages.TryGetValue(name, out var package) && package.Trim() != ""
+        return ProductNames.Select((name, i) => new IapProduct(name, packages.TryGetValue(name, out var package) && package.Trim() != ""
             ? package.Trim()
-            : throw new KeyNotFoundException($"The setting \"{ProductPackagesSetting}\" gives no app-store id for the product \"{name}\".")))
+            : throw new KeyNotFoundException($"The setting \"{ProductPackagesSetting}\" gives no app-store id for the product \"{name}\"."), ProductTitles[i]))
             .ToList();
     }
 }

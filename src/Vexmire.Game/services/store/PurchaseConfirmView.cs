@@ -32,7 +32,7 @@ public sealed class PurchaseConfirmView : Component
         var panel = OverlayLayout.Picture(Transform, "Panel", "Images/UI/panel", centre, Vector2.Zero, new Vector2(600, 520)).Transform;
         OverlayLayout.Picture(panel, "Header", "Images/UI/panel_header", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(420, 88));
         OverlayLayout.Label(panel, "Title", "Confirm Purchase", 40, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(400, 70), title: true);
-        OverlayLayout.Label(panel, "Product", _product.Id, 40, centre, new Vector2(0, 110), new Vector2(520, 60), title: true);
+        OverlayLayout.Label(panel, "Product", _product.ShownTitle, 40, centre, new Vector2(0, 110), new Vector2(520, 60), title: true);
         OverlayLayout.Label(panel, "Price", _product.LocalizedPriceString, 52, centre, new Vector2(0, 40), new Vector2(520, 70), title: true);
         OverlayLayout.Label(panel, "Note", "Sandbox store: no money is charged.", 26, centre, new Vector2(0, -40), new Vector2(520, 50));
         var focus = GetComponent<FocusScope>()!;

@@ -7,9 +7,9 @@ public sealed class PurchasingConfiguration
 
     public IReadOnlyList<ProductDefinition> Products => _products;
 
-    public PurchasingConfiguration AddProduct(string id, ProductType type, IReadOnlyDictionary<string, string> storeIds)
+    public PurchasingConfiguration AddProduct(string id, ProductType type, IReadOnlyDictionary<string, string> storeIds, string title = "")
     {
-        _products.Add(new ProductDefinition(id, type, storeIds));
+        _products.Add(new ProductDefinition(id, type, storeIds, title));
         return this;
     }
 }

@@ -48,7 +48,7 @@ public sealed class SandboxBillingClient : IStoreBillingClient, IStoreController
             Answer(() => listener.OnInitializeFailed(InitializationFailureReason.NoProductsAvailable));
             return;
         }
-        foreach (var product in configuration.Products) _products[product.Id] = new BillingProduct(product.Id, _prices[product.Id]);
+        foreach (var product in configuration.Products) _products[product.Id] = new BillingProduct(product.Id, _prices[product.Id]) { Title = product.Title };
         var unfinished = new SandboxLedger(_ledger.Path, MaxLedgerBytes).Unfinished();
         Answer(() =>
         {

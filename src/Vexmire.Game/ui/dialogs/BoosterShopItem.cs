@@ -17,7 +17,8 @@ public sealed class BoosterShopItem : Component
         [Booster.Shield] = ("SHIELD TIME", "Now: {0}s", "icon_shield_time"),
         [Booster.CoinBonus] = ("COIN BONUS", "Now: {0}%", "icon_coin_bonus"),
         [Booster.CoinAddicted] = ("COIN ADDICTED", "Now: {0}%", "icon_coin_addicted"),
-        [Booster.Energy] = ("MAX ENERGY", "Now: {0}", "icon_booster_energy"),
+        // What the booster adds to the maximum, not the energy there is now.
+        [Booster.Energy] = ("MAX ENERGY", "Adds +{0}", "icon_booster_energy"),
     };
 
     public Image? icon;

@@ -16,7 +16,7 @@ public sealed class CoinShop : ShopPanel, IStoreObserver
     public const string FreeCoinItem = "free_coin";
     public const string OwnedLabel = "OWNED";
     public const int RemoveAdsProductIndex = 5;
-    public static readonly string[] PackTitles = ["Fistful Of Coin", "Pile Of Coin", "Bag Of Coin", "Barrel Of Coin", "Chest Of Coin"];
+    public const int PackCount = 5;
 
     public SceneObject? itemPrefab;
     public SceneObject? freeItemPrefab;
@@ -38,13 +38,13 @@ public sealed class CoinShop : ShopPanel, IStoreObserver
             free.onBuyCallback = () => WatchForCoins(freeCoins, GetComponentInParent<Canvas>()).Forget();
         }
 
-        for (var i = 0; i < PackTitles.Length; i++)
+        for (var i = 0; i < PackCount; i++)
         {
             var row = AddRow<CoinShopItem>(itemPrefab!);
             var product = products[i];
             // A pack the store cannot credit stays bare and does nothing.
             if (CoinGain(store, product.ProductName) is not { } coins) continue;
-            row.SetProduct(new CoinProduct(product, PackTitles[i], "x" + Number(coins), iap.GetItemPrice(product.ProductName)), PackIcon(i));
+            row.SetProduct(new CoinProduct(product, product.Title, "x" + Number(coins), iap.GetItemPrice(product.ProductName)), PackIcon(i));
             row.onBuyCallback = () => BuyPack(product, coins).Forget();
         }
 

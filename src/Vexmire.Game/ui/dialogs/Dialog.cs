@@ -1,3 +1,4 @@
+using Foundation.Logging;
 using Foundation.Scenes;
 using Foundation.Tweens;
 using Foundation.UI;
@@ -55,6 +56,7 @@ public class Dialog : Component
     public void Show(Canvas canvas)
     {
         Canvas = canvas;
+        Log.Info($"{GetType().Name} opened.");
         // As the canvas's last child it covers every dialog shown before it.
         Transform.SetParent(canvas.Transform, keepWorldPose: false);
         _inputGate = GetComponent<InputGate>() ?? SceneObject.AddComponent<InputGate>();

@@ -22,6 +22,7 @@ public static class DialogLayout
     public const string BackgroundName = "FadeBackground";
     public const string ContentName = "Content";
     public const string CloseButtonName = "CloseButton";
+    public const string CloseHolderName = "Close";
 
     public static readonly Color Outline = Color.FromHex("#15111D");
     public static readonly Color GoldLight = Color.FromHex("#FFF09C");
@@ -105,7 +106,7 @@ public static class DialogLayout
         root.AddComponent<RectTransform>().Stretch();
         var background = Object(root.Transform, BackgroundName);
         background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Color = Dim });
+        background.AddComponent(new Image { Color = Dim, FillsScreen = true });
         // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
         var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
 
@@ -113,12 +114,24 @@ public static class DialogLayout
         Panel(content, "Panel", PanelSprite, Centre, Vector2.Zero, panelSize).RaycastTarget = true;
         Panel(content, "Header", HeaderSprite, Top, new Vector2(0, -6), new Vector2(440, 96));
         var titleText = Label(content, "Title", title, 42, Top, new Vector2(0, -2), new Vector2(420, 80), title: true);
-        Button? close = closeButton
-            ? Button(content, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-22, -22), new Vector2(84, 84), icon: "Images/Icon/icon_close")
-            : null;
+        // In a holder of its own, so that a dialog covered by another can hide its close button whatever else shows or hides it.
+        SceneObject? closeHolder = null;
+        Button? close = null;
+        if (closeButton)
+        {
+            closeHolder = Object(content, CloseHolderName);
+            closeHolder.AddComponent<RectTransform>().Stretch();
+            // On the panel's corner, but never past the screen's edge however wide the panel.
+            var inset = MathF.Max(22f, panelSize.X / 2f + 42f + 4f - CanvasScaler.ReferenceSize.X / 2f);
+            close = Button(closeHolder.Transform, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-inset, -22), new Vector2(84, 84),
+                icon: "Images/Icon/icon_close");
+        }
 
         var dialog = root.AddComponent<T>();
-        var frame = root.AddComponent(new DialogBase { tapOutside = tapOutside, fadeBackground = backgroundButton, closeBtn = close, content = content });
+        var frame = root.AddComponent(new DialogBase
+        {
+            tapOutside = tapOutside, fadeBackground = backgroundButton, closeBtn = close, closeHolder = closeHolder, content = content,
+        });
         var focus = root.AddComponent(new FocusScope { Cancel = close ?? (tapOutside ? backgroundButton : null) });
         return new DialogFrame<T>(root, content, titleText, dialog, frame, focus);
     }

@@ -12,6 +12,7 @@ public static class DialogTemplates
         (BlankDialog.Key, BlankDialog.BuildLayout),
         (ConfirmDialog.Key, ConfirmDialog.BuildLayout),
         (NoticeDialog.Key, NoticeDialog.BuildLayout),
+        (QuitDialog.Key, QuitDialog.BuildLayout),
         (PlayDialog.Key, PlayDialog.BuildLayout),
         (PauseDialog.Key, PauseDialog.BuildLayout),
         (WinDialog.Key, WinDialog.BuildLayout),

@@ -11,8 +11,8 @@ using Talmor.Manager;
 namespace Dialog;
 
 /// <summary>
-/// A chest jumps in and sways; the first tap opens it, the second shows OK. The reward it shows was credited
-/// when the chest was opened, so closing the dialog early or quitting loses nothing.
+/// A chest jumps in and sways on a panel of its own; the first tap opens it, a tap once the reward shows brings OK.
+/// The reward it shows was credited when the chest was opened, so closing the dialog early or quitting loses nothing.
 /// </summary>
 public sealed class OpenChestDialog : Game.UI.Dialog
 {
@@ -29,9 +29,12 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     public SceneObject? rewardContainer;
     public Button? okButton;
     public Button? screenButton;
+    public Button? panelButton;
     public Text? caption;
+    public FocusScope? focus;
     private RewardItem? _item;
     private int _step;
+    private bool _rewardShown;
     private TweenBase? _idleTween;
 
     protected override string? ScreenName => DialogName.OpenChestDialog;
@@ -44,6 +47,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
     {
         okButton?.OnClick(OnOkPressed);
         screenButton?.OnClick(OnScreenPressed);
+        panelButton?.OnClick(OnScreenPressed);
         okButton?.SceneObject.SetActive(false);
         rewardContainer?.SetActive(false);
     }
@@ -62,12 +66,21 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         JumpIn();
     }
 
+    /// <summary>Whether the opened chest's reward is on screen; OK cannot come before it.</summary>
+    public bool IsRewardShown => _rewardShown;
+
     public void OnScreenPressed()
     {
-        if (_step > 1) return;
+        // While the chest opens a tap counts for nothing: OK only ever comes once the reward shows.
+        if (_step > 1 || _step == 1 && !_rewardShown) return;
         _step++;
-        if (_step == 1) Open();
-        else okButton?.SceneObject.SetActive(true);
+        if (_step == 1)
+        {
+            Open();
+            return;
+        }
+        okButton?.SceneObject.SetActive(true);
+        if (focus is not null) focus.Default = okButton;
     }
 
     public void OnOkPressed() => Hide();
@@ -112,6 +125,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
                 UiSound.Play(Audio.ClaimGift);
                 chestImage.SceneObject.SetActive(false);
                 rewardContainer?.SetActive(true);
+                _rewardShown = true;
                 if (caption is not null) caption.Value = OpenedCaption;
             });
     }
@@ -128,31 +142,33 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         _idleTween = null;
     }
 
+    /// <summary>The background behind it is darker than other dialogs': the chest shows over the dialog that offered it.</summary>
+    public static readonly Color DeepDim = new(5, 4, 10, 220);
+
     public static SceneObject BuildLayout()
     {
-        var root = new SceneObject(Key);
-        root.AddComponent<RectTransform>().Stretch();
-        var background = DialogLayout.Object(root.Transform, DialogLayout.BackgroundName);
-        background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Color = DialogLayout.Dim });
-        // The darkened background takes the taps anywhere on the screen.
-        var screen = background.AddComponent(new Button { PressedScale = 1f });
-        var content = DialogLayout.Box(root.Transform, DialogLayout.ContentName, DialogLayout.Centre, Vector2.Zero, new Vector2(640, 900)).Transform;
-        var caption = DialogLayout.Label(content, "Title", "Tap to open!", 52, DialogLayout.Top, new Vector2(0, -120), new Vector2(600, 90), title: true);
-        var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", DialogLayout.Centre, new Vector2(0, 20), new Vector2(420, 420));
+        var frame = DialogLayout.Frame<OpenChestDialog>(Key, "Tap to open!", new Vector2(620, 820), closeButton: false);
+        var content = frame.Content;
+        var dialog = frame.Dialog;
+        var background = frame.Root.Transform.Find(DialogLayout.BackgroundName)!.SceneObject;
+        background.GetComponent<Image>()!.Color = DeepDim;
+        // A tap anywhere counts, on the panel as well as around it.
+        var screen = background.GetComponent<Button>()!;
+        screen.Interactable = true;
+        dialog.panelButton = content.Find("Panel")!.SceneObject.AddComponent(new Button { PressedScale = 1f });
+        dialog.caption = frame.Title;
+        var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", DialogLayout.Centre, new Vector2(0, 40), new Vector2(420, 420));
         rays.Color = Color.White.WithAlpha(0.25f);
         rays.SceneObject.AddComponent(new RotateUI { speed = 40f });
-
-        var dialog = root.AddComponent<OpenChestDialog>();
-        dialog.caption = caption;
-        dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 300));
-        var reward = DialogLayout.Box(content, "Reward", DialogLayout.Centre, new Vector2(0, 20), new Vector2(300, 340));
+        dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", DialogLayout.Centre, new Vector2(0, 40), new Vector2(300, 300));
+        var reward = DialogLayout.Box(content, "Reward", DialogLayout.Centre, new Vector2(0, 40), new Vector2(300, 340));
         dialog.rewardContainer = reward.SceneObject;
         dialog.rewardView = RewardView.Build(reward.Transform, "RewardView", DialogLayout.Centre, Vector2.Zero, new Vector2(260, 300));
-        dialog.okButton = DialogLayout.Button(content, OkButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 120), new Vector2(300, 104), "OK");
+        dialog.okButton = DialogLayout.Button(content, OkButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100), new Vector2(300, 104), "OK");
         dialog.screenButton = screen;
-        root.AddComponent(new DialogBase { fadeBackground = screen, content = content });
-        root.AddComponent(new FocusScope { Default = dialog.okButton });
-        return root;
+        // Enter (or A) taps the chest until OK shows, then presses OK.
+        frame.Focus.Default = screen;
+        dialog.focus = frame.Focus;
+        return frame.Root;
     }
 }

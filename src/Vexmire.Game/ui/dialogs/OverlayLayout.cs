@@ -23,7 +23,7 @@ public static class OverlayLayout
         canvas.AddComponent<FocusScope>();
         var dim = DialogLayout.Object(canvas.Transform, "Backdrop").AddComponent<RectTransform>();
         dim.Stretch();
-        dim.SceneObject.AddComponent(new Image { Color = backdrop });
+        dim.SceneObject.AddComponent(new Image { Color = backdrop, FillsScreen = true });
         return canvas;
     }
 

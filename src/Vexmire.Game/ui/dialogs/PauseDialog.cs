@@ -76,9 +76,9 @@ public sealed class PauseDialog : Game.UI.Dialog
             icon: AudioIcon.MusicOn);
         audioIcon.iconSound = d.soundButton.SceneObject.Transform.FindDeep("Icon")!.SceneObject.GetComponent<Image>();
         audioIcon.iconMusic = d.musicButton.SceneObject.Transform.FindDeep("Icon")!.SceneObject.GetComponent<Image>();
-        d.homeButton = DialogLayout.Button(frame.Content, HomeButtonName, ButtonSkin.Red, DialogLayout.Bottom, new Vector2(-130, 100), new Vector2(220, 110),
+        d.homeButton = DialogLayout.Button(frame.Content, HomeButtonName, ButtonSkin.Red, DialogLayout.Bottom, new Vector2(-135, 100), new Vector2(240, 110),
             "Home", "Images/Icon/icon_home", 34);
-        d.resumeButton = DialogLayout.Button(frame.Content, ResumeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(130, 100), new Vector2(220, 110),
+        d.resumeButton = DialogLayout.Button(frame.Content, ResumeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(135, 100), new Vector2(240, 110),
             "Resume", "Images/Icon/icon_play", 34);
         frame.Focus.Default = d.resumeButton;
         frame.Focus.Cancel = d.resumeButton;

@@ -16,7 +16,10 @@ public sealed class RefillDialog : Game.UI.Dialog
     public const string FreeEnergyButtonName = "FreeEnergyButton";
     public const string FullEnergyButtonName = "FullEnergyButton";
 
+    public const string OutOfEnergy = "Out of energy!";
+
     public Text? priceFullEnergy;
+    public Text? message;
     public Button? freeEnergyButton;
     public Button? fullEnergyButton;
 
@@ -25,10 +28,15 @@ public sealed class RefillDialog : Game.UI.Dialog
     public static RefillDialog Create()
     {
         var dialog = DialogFactory.Create<RefillDialog>(Key);
-        if (dialog.priceFullEnergy is not null)
-            dialog.priceFullEnergy.Value = ServiceLocator.Resolve<IEnergyManager>().GetPriceFullEnergy().ToString(CultureInfo.InvariantCulture);
+        var energy = ServiceLocator.Resolve<IEnergyManager>();
+        if (dialog.priceFullEnergy is not null) dialog.priceFullEnergy.Value = energy.GetPriceFullEnergy().ToString(CultureInfo.InvariantCulture);
+        if (dialog.message is not null) dialog.message.Value = Message(energy.GetEnergy(), energy.GetMaxEnergy());
         return dialog;
     }
+
+    /// <summary>"Out of energy!" only when there is none; otherwise how much there is.</summary>
+    public static string Message(int energy, int max) =>
+        energy <= 0 ? OutOfEnergy : string.Format(CultureInfo.InvariantCulture, "Energy {0} of {1}", energy, max);
 
     public void GetFreeEnergy(Button sender) => WatchForEnergy(sender).Forget();
 
@@ -68,7 +76,7 @@ public sealed class RefillDialog : Game.UI.Dialog
         var d = frame.Dialog;
         var content = frame.Content;
         DialogLayout.Picture(content, "Icon", "Images/Icon/icon_energy", DialogLayout.Top, new Vector2(0, -200), new Vector2(170, 170));
-        DialogLayout.Label(content, "Message", "Out of energy!", 36, DialogLayout.Top, new Vector2(0, -320), new Vector2(520, 60));
+        d.message = DialogLayout.Label(content, "Message", OutOfEnergy, 36, DialogLayout.Top, new Vector2(0, -320), new Vector2(520, 60));
         d.freeEnergyButton = DialogLayout.Button(content, FreeEnergyButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 240), new Vector2(420, 104),
             "+1 Free", "Images/Icon/icon_video", 36);
         d.fullEnergyButton = DialogLayout.Button(content, FullEnergyButtonName, ButtonSkin.Orange, DialogLayout.Bottom, new Vector2(0, 105), new Vector2(420, 112),

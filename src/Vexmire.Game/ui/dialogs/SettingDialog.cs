@@ -19,6 +19,7 @@ public sealed class SettingDialog : Game.UI.Dialog
     public const string NotificationButtonName = "NotificationButton";
     public const string PrivacyButtonName = "PrivacyButton";
     public const string FeedbackButtonName = "FeedbackButton";
+    public const string QuitButtonName = "QuitButton";
     public const string NotificationOn = "Images/Icon/icon_notification";
     public const string NotificationOff = "Images/Icon/icon_notification_off";
 
@@ -30,6 +31,7 @@ public sealed class SettingDialog : Game.UI.Dialog
     public Button? notificationButton;
     public Button? privacyButton;
     public Button? feedbackButton;
+    public Button? quitButton;
 
     protected override string? ScreenName => DialogName.SettingDialog;
 
@@ -43,6 +45,7 @@ public sealed class SettingDialog : Game.UI.Dialog
         notificationButton?.OnClick(OnNotificationPressed);
         privacyButton?.OnClick(OnPrivacyPolicyPressed);
         feedbackButton?.OnClick(OnFeedbackPressed);
+        quitButton?.OnClick(QuitDialog.QuitGame);
     }
 
     protected override void Start()
@@ -88,18 +91,21 @@ public sealed class SettingDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<SettingDialog>(Key, "Settings", new Vector2(640, 860), tapOutside: true);
+        var frame = DialogLayout.Frame<SettingDialog>(Key, "Settings", new Vector2(640, 980), tapOutside: true);
         var d = frame.Dialog;
         var audioIcon = frame.Root.AddComponent<AudioIcon>();
-        (d.soundButton, audioIcon.iconSound, audioIcon.labelSound) = Switch(frame.Content, SoundButtonName, 230, AudioIcon.SoundOn);
+        (d.soundButton, audioIcon.iconSound, audioIcon.labelSound) = Switch(frame.Content, SoundButtonName, 290, AudioIcon.SoundOn);
         // The sound switch plays its own tap, after the switch, so the tap follows the new setting.
         d.soundButton.SceneObject.Tag = UiSound.OwnTapTag;
-        (d.musicButton, audioIcon.iconMusic, audioIcon.labelMusic) = Switch(frame.Content, MusicButtonName, 110, AudioIcon.MusicOn);
-        (d.notificationButton, d.iconNotification, d.labelNotification) = Switch(frame.Content, NotificationButtonName, -10, NotificationOn);
-        d.feedbackButton = DialogLayout.Button(frame.Content, FeedbackButtonName, ButtonSkin.Orange, DialogLayout.Centre, new Vector2(0, -150),
+        (d.musicButton, audioIcon.iconMusic, audioIcon.labelMusic) = Switch(frame.Content, MusicButtonName, 170, AudioIcon.MusicOn);
+        (d.notificationButton, d.iconNotification, d.labelNotification) = Switch(frame.Content, NotificationButtonName, 50, NotificationOn);
+        d.feedbackButton = DialogLayout.Button(frame.Content, FeedbackButtonName, ButtonSkin.Orange, DialogLayout.Centre, new Vector2(0, -90),
             new Vector2(480, 100), "FEEDBACK", "Images/Icon/icon_feedback", 32);
-        d.privacyButton = DialogLayout.Button(frame.Content, PrivacyButtonName, ButtonSkin.Grey, DialogLayout.Centre, new Vector2(0, -270),
+        d.privacyButton = DialogLayout.Button(frame.Content, PrivacyButtonName, ButtonSkin.Grey, DialogLayout.Centre, new Vector2(0, -210),
             new Vector2(480, 90), "PRIVACY POLICY", fontSize: 28);
+        // A desktop player leaves the game from its menu, not only with the window's close button.
+        d.quitButton = DialogLayout.Button(frame.Content, QuitButtonName, ButtonSkin.Red, DialogLayout.Centre, new Vector2(0, -330),
+            new Vector2(480, 90), "QUIT", fontSize: 28);
         d.versionName = DialogLayout.Label(frame.Content, "Version", "", 24, DialogLayout.Bottom, new Vector2(0, 50), new Vector2(400, 40));
         frame.Focus.Default = d.soundButton;
         return frame.Root;

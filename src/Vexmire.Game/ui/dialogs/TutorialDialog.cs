@@ -78,6 +78,8 @@ public sealed class TutorialDialog : Game.UI.Dialog
         d.nextButton = DialogLayout.Button(frame.Content, NextButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100), new Vector2(300, 104), "Next");
         d.buttonText = d.nextButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         frame.Focus.Default = d.nextButton;
+        // It has no close button: Escape goes on, as Enter does.
+        frame.Focus.Cancel = d.nextButton;
         return frame.Root;
     }
 }

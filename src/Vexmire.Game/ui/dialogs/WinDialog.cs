@@ -63,6 +63,8 @@ public sealed class WinDialog : Game.UI.Dialog
     {
         nextButton?.SceneObject.SetActive(hasNext);
         homeButton?.SceneObject.SetActive(!hasNext);
+        // Enter presses the main button that shows.
+        if (GetComponent<FocusScope>() is { } focus) focus.Default = hasNext ? nextButton : homeButton;
         return this;
     }
 

@@ -144,7 +144,7 @@ public sealed class DevLevelScene : Component
         var input = new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
-        var aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
+        var aspect = () => CanvasScaler.ViewAspect(engine.ScreenSize);
         _follow.RemoveAllTargets();
         var tiles = new Engine.Parser.TileMap(_map!);
         // Held inside the map, so a tall level scrolls without showing the void beyond it.

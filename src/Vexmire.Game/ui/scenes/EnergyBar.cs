@@ -47,7 +47,10 @@ public sealed class EnergyBar : Component
         DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_energy", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
         var bar = pill.SceneObject.AddComponent<EnergyBar>();
         bar.energy = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(-6, 2), new Vector2(100, 70), title: true);
-        bar.remainingTime = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Bottom, new Vector2(-6, -30), new Vector2(200, 50));
+        // A tab hung under the bar, so "MAX" and the wait sit on something rather than float below it.
+        var tab = DialogLayout.Panel(pill.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(-6, -26), new Vector2(150, 48));
+        bar.remainingTime = DialogLayout.Label(tab.Transform, "RemainingTime", "", 18, DialogLayout.Centre, new Vector2(0, 1), new Vector2(140, 46));
+        bar.remainingTime.ShrinkToFit = true;
         bar.plusButton = DialogLayout.Button(pill.Transform, PlusButtonName, ButtonSkin.Green, new Vector2(1f, 0.5f), new Vector2(-34, 2),
             new Vector2(60, 60), icon: "Images/Icon/icon_plus");
         return bar;

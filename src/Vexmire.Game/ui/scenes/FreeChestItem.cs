@@ -42,8 +42,10 @@ public sealed class FreeChestItem : ChestShopItem
         var item = box.SceneObject.AddComponent<FreeChestItem>();
         item.button = DialogLayout.Button(box.Transform, ButtonName, ButtonSkin.Round, DialogLayout.Top, new Vector2(0, -70), new Vector2(140, 140));
         item.icon = DialogLayout.Picture(item.button.Transform, "Icon", "Images/Icon/free_chest", DialogLayout.Centre, new Vector2(0, 4), new Vector2(110, 110));
-        var pill = DialogLayout.Panel(box.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 26), new Vector2(190, 52));
-        item.remainingText = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Centre, new Vector2(0, 2), new Vector2(180, 48), title: true);
+        var pill = DialogLayout.Panel(box.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 26), new Vector2(170, 52));
+        item.remainingText = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Centre, new Vector2(0, 2), new Vector2(156, 48), title: true);
+        // "Next in 03:59:34" is wider than "Available Now": the wait shrinks into the pill rather than spill out of it.
+        item.remainingText.ShrinkToFit = true;
         return item;
     }
 }

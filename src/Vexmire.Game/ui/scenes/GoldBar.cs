@@ -66,12 +66,14 @@ public sealed class GoldBar : Component, IStoreObserver
         goldValue.Value = whole.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position)
+    public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position, float width = 240)
     {
-        var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(240, 76));
+        var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(width, 76));
         DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_coin", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
-        var bar = pill.SceneObject.AddComponent<GoldBar>();
-        bar.goldValue = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(160, 70), title: true);
-        return bar;
+        var value = DialogLayout.Label(pill.Transform, "Value", "", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(width - 80, 70), title: true);
+        // A balance of millions shrinks into the pill.
+        value.ShrinkToFit = true;
+        // Given its label before it wakes, so the balance shows from the first frame even on a live screen.
+        return pill.SceneObject.AddComponent(new GoldBar { goldValue = value });
     }
 }

@@ -8,13 +8,16 @@ using Game.Manager;
 
 namespace Game.UI;
 
-/// <summary>One level button: its number and best stars when open, a lock when not.</summary>
+/// <summary>One level button: its number and best stars when open, a lock over its number when not.</summary>
 public sealed class LevelItemView : Component
 {
     public const string ButtonFolder = "Images/Button/";
     public const float Size = 176f;
+    /// <summary>A locked level's number: readable, but quieter than an open one's gold.</summary>
+    public static readonly Color LockedNumberColour = Color.FromHex("#B8B4C8");
 
     public Text? levelName;
+    public Text? lockedNumber;
     public SceneObject? lockIcon;
     public SceneObject? openContainer;
     public StarGroup? starGroup;
@@ -30,7 +33,9 @@ public sealed class LevelItemView : Component
     public LevelItemView SetLevel(LevelInfo info)
     {
         _level = info.level;
-        if (levelName is not null) levelName.Value = info.level.ToString(CultureInfo.InvariantCulture);
+        var number = info.level.ToString(CultureInfo.InvariantCulture);
+        if (levelName is not null) levelName.Value = number;
+        if (lockedNumber is not null) lockedNumber.Value = number;
         SetStar(info.star);
         SetUnlock(info.unlocked);
         return this;
@@ -61,7 +66,11 @@ public sealed class LevelItemView : Component
         item.openContainer = open.SceneObject;
         item.levelName = DialogLayout.Label(open.Transform, "Number", "", 64, DialogLayout.Centre, new Vector2(0, 16), new Vector2(Size, 90), title: true);
         item.starGroup = StarGroup.Build(open.Transform, "Stars", DialogLayout.Bottom, new Vector2(0, 38), 40);
-        item.lockIcon = DialogLayout.Picture(root.Transform, "Lock", "Images/Icon/icon_lock", DialogLayout.Centre, new Vector2(0, 6), new Vector2(84, 84)).SceneObject;
+        var locked = DialogLayout.Box(root.Transform, "Locked", DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        item.lockIcon = locked.SceneObject;
+        DialogLayout.Picture(locked.Transform, "Lock", "Images/Icon/icon_lock", DialogLayout.Centre, new Vector2(0, 18), new Vector2(76, 76));
+        item.lockedNumber = DialogLayout.Label(locked.Transform, "Number", "", 34, DialogLayout.Bottom, new Vector2(0, 34), new Vector2(Size - 40, 44), title: true);
+        item.lockedNumber.Color = LockedNumberColour;
         return root;
     }
 }

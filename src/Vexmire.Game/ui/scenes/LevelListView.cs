@@ -90,7 +90,7 @@ public sealed class LevelListView : Component
     private static void Build(Foundation.Scenes.Scene scene, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
-        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -80), new Vector2(660, 1000));
+        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -130), new Vector2(660, 940));
         var list = DialogLayout.Object(viewport.Transform, "Content").AddComponent<RectTransform>()
             .Place(DialogLayout.Top, Vector2.Zero, new Vector2(640, 0), DialogLayout.Top);
         var scroll = viewport.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });

@@ -11,7 +11,7 @@ namespace Game.UI;
 public sealed class LevelPageView : Component
 {
     public const int Columns = 3;
-    public const float CellSize = 206f;
+    public const float CellSize = 198f;
 
     public SceneObject? prefabItem;
     public Transform? content;

@@ -42,6 +42,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private Sequence? _blinkTween;
     private string _levelPath = "";
     private Action? _levelDestroyer;
+    private Action? _frameLevel;
     public int _level = 1;
     private bool _paused;
     private bool _exited;
@@ -122,6 +123,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         UpdateShieldInfo(store.GetBalance("shield"));
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Game_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        HostEngine.Current.ScreenResized += OnScreenResized;
         HostEngine.Current.Quitting += OnQuitting;
     }
 
@@ -170,6 +172,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     protected override void OnDestroy()
     {
         HostEngine.Current.ApplicationPaused -= OnApplicationPause;
+        HostEngine.Current.ScreenResized -= OnScreenResized;
         HostEngine.Current.Quitting -= OnQuitting;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
         ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
@@ -183,8 +186,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void FrameLevel(int mapWidth, float aspect)
     {
         view.OrthographicSize = LevelScreenLayout.OrthographicSizeFor(mapWidth, aspect);
-        LevelScreenLayout.FitBackdrop(view);
+        var screen = HostEngine.Current.ScreenSize;
+        LevelScreenLayout.FitBackdrop(view, screen.Y > 0 ? screen.X / screen.Y : aspect);
     }
+
+    // A window of another shape (a resize, full screen) frames the level afresh, as its load did.
+    private void OnScreenResized() => _frameLevel?.Invoke();
 
     public void LoadLevel(string path)
     {
@@ -199,11 +206,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _controller = controller;
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
-        Func<float> aspect = () => engine.ScreenSize.Y > 0 ? engine.ScreenSize.X / engine.ScreenSize.Y : 9f / 16f;
+        Func<float> aspect = () => CanvasScaler.ViewAspect(engine.ScreenSize);
         var camera = new ProCamera(follow, view, aspect);
         var tiles = new TileMap(map);
-        FrameLevel(tiles.Width, aspect());
-        camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
+        _frameLevel = () =>
+        {
+            FrameLevel(tiles.Width, aspect());
+            camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
+        };
+        _frameLevel();
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
         _replay?.Attach(_levelView.EntityManager!);
@@ -572,7 +583,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         {
             var flash = DialogLayout.Object(Canvas.Transform, BlinkEffectName);
             flash.AddComponent<RectTransform>().Stretch();
-            _blinkEffect = flash.AddComponent(new Image { Color = Color.White.WithAlpha(0f), RaycastTarget = false });
+            _blinkEffect = flash.AddComponent(new Image { Color = Color.White.WithAlpha(0f), RaycastTarget = false, FillsScreen = true });
         }
         _blinkEffect.SceneObject.SetActive(true);
         // Built once and played again from the start at every flash.

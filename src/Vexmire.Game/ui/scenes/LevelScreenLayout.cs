@@ -64,8 +64,11 @@ public static class LevelScreenLayout
         screen.Canvas = canvas;
         screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(100, 100),
             icon: "Images/Icon/icon_pause");
-        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(300, 70), title: true);
-        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-140, -70));
+        // The name sits between the pause button and the coin bar; a long map name shrinks there rather than run under the coins.
+        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(260, 70), title: true);
+        screen.levelLabel.ShrinkToFit = true;
+        screen.levelLabel.Wrap = false;
+        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-120, -70), width: 200);
         (screen.dotFill, screen.dotCount) = DotProgress(hud, top, new Vector2(0, -150));
 
         screen.shieldButton = DialogLayout.Button(hud, ShieldButtonName, ButtonSkin.Round, new Vector2(1f, 0f), new Vector2(-90, 100), new Vector2(130, 130),
@@ -83,16 +86,39 @@ public static class LevelScreenLayout
         var backdrop = new SceneObject(BackdropName);
         backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
         backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
-        FitBackdrop(camera);
+        var screen = HostEngine.Current.ScreenSize;
+        FitBackdrop(camera, screen.Y > 0 ? screen.X / screen.Y : 9f / 16f);
     }
 
-    /// <summary>Scales the backdrop to the camera's current view height.</summary>
-    public static void FitBackdrop(Camera camera)
+    /// <summary>
+    /// Scales the backdrop to the camera's current view height; on a screen wider than the backdrop, mirrored copies
+    /// run on beside it as far as the screen shows, so the sides of a wide screen show the dungeon, not bars.
+    /// </summary>
+    public static void FitBackdrop(Camera camera, float screenAspect)
     {
-        if (camera.Transform.Find(BackdropName)?.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
+        if (camera.Transform.Find(BackdropName) is not { } backdrop || backdrop.SceneObject.GetComponent<SpriteRenderer>() is not { Sprite: { } sprite } renderer) return;
         var scale = camera.OrthographicSize * 2f / (sprite.Height / sprite.PixelsPerUnit);
-        renderer.Transform.LocalScale = new Vector3(scale, scale, 1f);
+        backdrop.LocalScale = new Vector3(scale, scale, 1f);
+        var perSide = Math.Max(0, (int)MathF.Ceiling((screenAspect * sprite.Height / sprite.Width - 1f) / 2f - 0.001f));
+        var width = sprite.Width / sprite.PixelsPerUnit;
+        for (var k = 1; k <= Math.Max(perSide, CopiesMade(backdrop)); k++)
+        foreach (var side in new[] { -1, 1 })
+        {
+            var name = BackdropName + (side * k).ToString("+0;-0", System.Globalization.CultureInfo.InvariantCulture);
+            var copy = backdrop.Find(name)?.SceneObject;
+            if (copy is null)
+            {
+                if (k > perSide) continue;
+                copy = new SceneObject(name);
+                copy.Transform.SetParent(backdrop, keepWorldPose: false);
+                copy.AddComponent(new SpriteRenderer { Sprite = sprite, SortingLayer = renderer.SortingLayer, SortingOrder = renderer.SortingOrder, FlipX = k % 2 == 1 });
+            }
+            copy.Transform.LocalPosition = new Vector3(side * k * width, 0f, 0f);
+            copy.SetActive(k <= perSide);
+        }
     }
+
+    private static int CopiesMade(Transform backdrop) => backdrop.ChildCount / 2;
 
     private static (Image Fill, Text Count) DotProgress(Transform hud, Vector2 anchor, Vector2 position)
     {

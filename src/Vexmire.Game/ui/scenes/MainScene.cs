@@ -28,6 +28,7 @@ public sealed class MainScene : SceneBase
     public Button? shopButton;
     public Button? arcadeButton;
     public Button? adsButton;
+    public FocusScope? focusScope;
     private Chest? _freeChest;
 
     public Chest? FreeChest => _freeChest;
@@ -55,6 +56,8 @@ public sealed class MainScene : SceneBase
         shopButton?.OnClick(OnShopPressed);
         arcadeButton?.OnClick(OnArcadePressed);
         adsButton?.OnClick(OnAdsPressed);
+        // Escape with no dialog up asks whether to leave the game.
+        if (focusScope is not null) focusScope.OnCancel = OnQuitPressed;
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Menu_Music);
         HostEngine.Current.ApplicationPaused += OnApplicationPause;
         Log.Info(OpenedLine);
@@ -69,6 +72,8 @@ public sealed class MainScene : SceneBase
     public void OnMissionPressed() => ShowDialog(MissionDialog.Create());
 
     public void OnSettingPressed() => ShowDialog(SettingDialog.Create());
+
+    public void OnQuitPressed() => ShowDialog(QuitDialog.Create());
 
     public void OnShopPressed() => ShowDialog(ShopDialog.Create(ShopCategory.Coin));
 

@@ -29,7 +29,7 @@ public static class MainSceneLayout
 
         var background = DialogLayout.Object(ui, "Background");
         background.AddComponent<RectTransform>().Stretch();
-        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false });
+        background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false, FillsScreen = true });
 
         // Built inactive so every reference is in place before the controller wakes up.
         var screen = DialogLayout.Object(ui, "MainMenu");
@@ -41,7 +41,7 @@ public static class MainSceneLayout
         var energyBar = EnergyBar.Build(screen.Transform, top, new Vector2(90, -62));
         var setting = DialogLayout.Button(screen.Transform, SettingButtonName, ButtonSkin.Round, top, new Vector2(300, -62), new Vector2(88, 88),
             icon: "Images/Icon/icon_settings");
-        DialogLayout.Picture(screen.Transform, "Logo", "Images/Background/logo", top, new Vector2(0, -218), new Vector2(500, 203));
+        DialogLayout.Picture(screen.Transform, "Logo", TitleScreenLayout.LogoSprite, top, new Vector2(0, -218), new Vector2(500, 203));
         var levels = SelectLevelLayer.Build(screen.Transform, DialogLayout.Centre, new Vector2(0, -22));
 
         var freeChest = FreeChestItem.Build(screen.Transform, bottom, new Vector2(-270, 150));
@@ -61,7 +61,7 @@ public static class MainSceneLayout
         menu.shopButton = shop;
         menu.arcadeButton = arcade;
         menu.adsButton = ads;
-        root.AddComponent(new FocusScope { Default = shop });
+        menu.focusScope = root.AddComponent(new FocusScope { Default = shop });
         screen.SetActive(true);
         return menu;
     }

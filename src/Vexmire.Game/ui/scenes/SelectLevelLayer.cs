@@ -16,12 +16,16 @@ public sealed class SelectLevelLayer : Component
     public const float SlideSeconds = 0.3f;
     public const string LeftArrowName = "PreviousPageButton";
     public const string RightArrowName = "NextPageButton";
+    public const string PageLabelName = "PageNumber";
+    private const float ArrowSize = 68f;
+    private const float ArrowInset = 10f;
 
     public int maxLevel = 200;
     public int levelPerPage = 9;
     public List<LevelPageView> levelPageViews = new();
     public Button? leftArrow;
     public Button? rightArrow;
+    public Text? pageLabel;
     public Action<int> levelSelectedCallback = _ => { };
     private int _centerPage;
     private int _maxPage;
@@ -72,6 +76,10 @@ public sealed class SelectLevelLayer : Component
         Slide(+1);
     }
 
+    /// <summary>Which page shows, of how many: "2 / 7".</summary>
+    public static string PageText(int page, int pages) =>
+        string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0} / {1}", page + 1, pages);
+
     private void ValidatePage()
     {
         if (_centerPage <= 0)
@@ -89,6 +97,12 @@ public sealed class SelectLevelLayer : Component
             _centerPage = _maxPage;
             rightArrow?.SceneObject.SetActive(false);
         }
+        ShowPage();
+    }
+
+    private void ShowPage()
+    {
+        if (pageLabel is not null) pageLabel.Value = PageText(Math.Clamp(_centerPage, 0, _maxPage), _maxPage + 1);
     }
 
     /// <param name="sign">−1 moves the pages left (to the next page), +1 right.</param>
@@ -157,10 +171,14 @@ public sealed class SelectLevelLayer : Component
         var template = LevelItemView.BuildTemplate();
         var layer = panel.SceneObject.AddComponent<SelectLevelLayer>();
         for (var i = 0; i < 3; i++) layer.levelPageViews.Add(LevelPageView.Build(viewport.Transform, "Page" + i, viewport.SizeDelta, template));
-        layer.leftArrow = DialogLayout.Button(panel.Transform, LeftArrowName, ButtonSkin.Round, new Vector2(0f, 0.5f), new Vector2(8, 0),
-            new Vector2(92, 92), icon: "Images/Icon/icon_arrow_left");
-        layer.rightArrow = DialogLayout.Button(panel.Transform, RightArrowName, ButtonSkin.Round, new Vector2(1f, 0.5f), new Vector2(-8, 0),
-            new Vector2(92, 92), icon: "Images/Icon/icon_arrow_right");
+        // On the panel's frame, inside the screen's edges, clear of the grid.
+        layer.leftArrow = DialogLayout.Button(panel.Transform, LeftArrowName, ButtonSkin.Round, new Vector2(0f, 0.5f), new Vector2(ArrowInset, 0),
+            new Vector2(ArrowSize, ArrowSize), icon: "Images/Icon/icon_arrow_left");
+        layer.rightArrow = DialogLayout.Button(panel.Transform, RightArrowName, ButtonSkin.Round, new Vector2(1f, 0.5f), new Vector2(-ArrowInset, 0),
+            new Vector2(ArrowSize, ArrowSize), icon: "Images/Icon/icon_arrow_right");
+        // A tab on the panel's lower edge says which page shows.
+        var tab = DialogLayout.Panel(panel.Transform, "PageTab", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 2), new Vector2(150, 44));
+        layer.pageLabel = DialogLayout.Label(tab.Transform, PageLabelName, "", 24, DialogLayout.Centre, new Vector2(0, 1), new Vector2(140, 40), title: true);
         return layer;
     }
 }

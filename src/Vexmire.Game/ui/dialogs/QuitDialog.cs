@@ -1,0 +1,36 @@
+using System.Numerics;
+using Foundation.Logging;
+using Foundation.Scenes;
+using Game.UI;
+using HostEngine = Foundation.Hosting.Engine;
+
+namespace Dialog;
+
+/// <summary>"Quit Vexmire?": Quit (Enter, A) leaves the game, saved as closing the window saves it; Cancel (Escape, B) stays.</summary>
+public sealed class QuitDialog : ConfirmDialog
+{
+    public new const string Key = "quit_dialog";
+    public const string Question = "Quit Vexmire?";
+    public const string LeavingLine = "Leaving the game.";
+
+    public new static QuitDialog Create()
+    {
+        var dialog = DialogFactory.Create<QuitDialog>(Key);
+        dialog.confirmCallback = QuitGame;
+        return dialog;
+    }
+
+    /// <summary>Ends the game: everything is saved, then the window closes.</summary>
+    public static void QuitGame()
+    {
+        Log.Info(LeavingLine);
+        HostEngine.Current.Quit();
+    }
+
+    public new static SceneObject BuildLayout()
+    {
+        var frame = Frame<QuitDialog>(Key, "Quit", Type.TwoButtons, new Vector2(620, 460), okLabel: "Quit");
+        frame.Dialog.message = DialogLayout.Label(frame.Content, "Message", Question, 38, DialogLayout.Centre, new Vector2(0, 30), new Vector2(540, 200));
+        return frame.Root;
+    }
+}
