@@ -28,7 +28,7 @@ public class PhysicsStepBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        var scene = new Scene("bench");
+        var scene = new SceneGraph("bench");
         _world = PhysicsWorld.ForScene(scene);
         var walls = scene.Create("walls");
         walls.AddComponent<RigidBody>().Kind = BodyKind.Static;

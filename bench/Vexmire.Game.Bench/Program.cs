@@ -7,7 +7,7 @@ using Engine.Manager;
 using Foundation.Hosting;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Vexmire;
 using Vexmire.Game.Bench;

@@ -17,7 +17,7 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
 {
     private readonly DesktopOptions _options;
     private readonly GraphicsDeviceManager _graphics;
-    private Engine _engine = null!;
+    private GameEngine _engine = null!;
     private MonoGameRenderer _renderer = null!;
     private GamePadState _lastPad;
     private WindowEvents? _events;
@@ -68,10 +68,11 @@ public sealed class DesktopGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         var clock = 0.0;
-        _engine = new Engine(new EngineOptions
+        _engine = new GameEngine(new EngineOptions
         {
             ContentRoot = _options.ContentRoot,
             DataDirectory = _options.DataDirectory,
+            UsesSaves = _options.UsesSaves,
             Audio = MonoGameAudioDevice.CreateOrSilent(() => clock),
             ScreenSize = new(GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight),
         });

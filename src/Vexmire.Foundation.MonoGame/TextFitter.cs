@@ -1,5 +1,5 @@
 using FontStashSharp;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.UI;
 
 namespace Foundation.MonoGame;

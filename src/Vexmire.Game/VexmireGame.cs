@@ -12,28 +12,40 @@ public static class VexmireGame
 {
     public const string FirstScene = "SplashScene";
 
-    public static void Install(Foundation.Hosting.Engine engine)
+    public static void Install(Foundation.Hosting.GameEngine engine)
     {
         engine.Scenes.Register(FirstScene, scene =>
         {
-            TitleScreenLayout.Build(scene);
-            scene.Create("Splash").AddComponent<SplashScene>();
+            var canvas = TitleScreenLayout.Build(scene);
+            scene.Create("Splash").AddComponent(new SplashScene { message = TitleMessage.Build(canvas.Transform) });
         });
         InstallLevels(engine);
         InstallScreens(engine);
+        SaveProblemNotice.Install(engine);
         engine.Scenes.Load(FirstScene);
         Log.Info("Vexmire started.");
     }
 
+    public const string FolderInUseScene = "FolderInUse";
+    public const string FolderInUseHeading = "This data folder is in use";
+
+    /// <summary>In place of the game: the title screen saying why the game cannot start here, with a button that closes it.</summary>
+    public static void InstallFolderInUse(Foundation.Hosting.GameEngine engine, string reason)
+    {
+        engine.Scenes.Register(FolderInUseScene, scene =>
+            TitleMessage.Build(TitleScreenLayout.Build(scene).Transform).Show(FolderInUseHeading, reason, ("Close", engine.Quit)));
+        engine.Scenes.Load(FolderInUseScene);
+    }
+
     /// <summary>What playing a level needs: level maps and the entity templates.</summary>
-    public static void InstallLevels(Foundation.Hosting.Engine engine)
+    public static void InstallLevels(Foundation.Hosting.GameEngine engine)
     {
         LevelMapResources.Register(engine.Resources);
         EntityTemplates.Register(engine.Resources);
     }
 
     /// <summary>The level screen, the main menu, the dialog layouts and the tap every control plays.</summary>
-    public static void InstallScreens(Foundation.Hosting.Engine engine)
+    public static void InstallScreens(Foundation.Hosting.GameEngine engine)
     {
         DialogTemplates.Register(engine.Resources);
         MenuTemplates.Register(engine.Resources);

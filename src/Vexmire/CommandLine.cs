@@ -4,7 +4,7 @@ namespace Vexmire.App;
 public sealed record CommandLine
 {
     public static string Usage(IReadOnlyDictionary<string, string> settingOptions) =>
-        UsageText.Replace("{dataFolder}", DataFolder.Default()) + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
+        UsageText.Replace("{dataFolder}", DataFolder.Default().Path ?? "none: HOME is not set") + string.Concat(settingOptions.Select(o => $"\n  {(o.Key + " VALUE").PadRight(21)} sets the setting \"{o.Value}\" for this run"));
 
     private const string UsageText = """
         Usage: Vexmire [options]
@@ -18,9 +18,10 @@ public sealed record CommandLine
           --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --headless            run the game's frame loop with no window (for scripts and tests)
-          --drive SEED          with --headless: play purchases, level wins, character and music choices at random
-                                from SEED, checking and recording each saved change in the --journal FILE
-          --journal FILE        the driver's record of saved changes
+          --drive SEED          a test aid, with --headless and a --data-dir of its own (never the player's): play
+                                purchases, level wins, character and music choices at random from SEED, checking and
+                                recording each saved change in the --journal FILE
+          --journal FILE        the driver's record of saved changes (a file it made itself, or a new one)
           --version             print the version and exit
           --help                show this text
         """;
@@ -127,6 +128,22 @@ public sealed record CommandLine
         if (options.Replay && options.LevelNumber is null && options.LevelFile is null) return (null, "--replay plays the route of a level given with --level or --level-file.");
         if (options.DriveSeed is not null && !options.Headless) return (null, "--drive runs only with --headless.");
         if ((options.DriveSeed is null) != (options.JournalFile is null)) return (null, "--drive and --journal go together.");
+        if (options.DriveSeed is not null && options.DataDirectory is null)
+            return (null, "--drive changes saved progress at random: it needs --data-dir naming a folder for the test, never the player's own.");
         return (options, null);
+    }
+
+    /// <summary>Why <paramref name="file"/>, given to <paramref name="option"/>, cannot be written, or null when it can be tried.</summary>
+    public static string? UnusableFile(string option, string file)
+    {
+        if (string.IsNullOrWhiteSpace(file)) return $"{option}: the file name is empty.";
+        try
+        {
+            return Directory.Exists(Path.GetFullPath(file)) ? $"{option}: {Foundation.Logging.LogText.Escape(file)} is a folder, not a file." : null;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return $"{option}: {Foundation.Logging.LogText.Escape(file)} is not a usable file name ({e.Message}).";
+        }
     }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Foundation.Hosting;
-using HostEngine = Foundation.Hosting.Engine;
 using Foundation.Logging;
 
 namespace Vexmire.App;
@@ -14,9 +13,9 @@ public sealed class HeadlessRunner(string contentRoot, string dataDirectory)
     private static readonly TimeSpan FrameTime = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);
 
     /// <summary>Runs until the game quits, <paramref name="frameLimit"/> frames have run, or <paramref name="afterFrame"/> returns false.</summary>
-    public void Run(Action<HostEngine> install, int? frameLimit, Func<bool>? afterFrame = null)
+    public void Run(Action<GameEngine> install, int? frameLimit, Func<bool>? afterFrame = null)
     {
-        var engine = new HostEngine(new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
+        var engine = new GameEngine(new EngineOptions { ContentRoot = contentRoot, DataDirectory = dataDirectory });
         engine.UnhandledException = Log.Exception;
         install(engine);
         var clock = Stopwatch.StartNew();

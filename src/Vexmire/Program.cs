@@ -1,7 +1,8 @@
 using Engine.Parser;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.MonoGame;
+using Foundation.Storage;
 using Vexmire;
 using Game.Manager;
 using Game.UI;
@@ -15,25 +16,25 @@ IReadOnlyDictionary<string, string> settingOptions;
 try { settingOptions = AppSettings.CommandLineOptions(contentRoot); }
 catch (FormatException e)
 {
-    Console.Error.WriteLine(e.Message);
-    return 1;
+    Console.Error.WriteLine(LogText.Escape(e.Message));
+    return ExitCodes.Unusable;
 }
 var (options, error) = CommandLine.Parse(args, settingOptions);
 if (options is null)
 {
-    Console.Error.WriteLine(error);
+    Console.Error.WriteLine(LogText.Escape(error));
     Console.Error.WriteLine(CommandLine.Usage(settingOptions));
-    return 2;
+    return ExitCodes.Usage;
 }
 if (options.ShowHelp)
 {
     Console.WriteLine(CommandLine.Usage(settingOptions));
-    return 0;
+    return ExitCodes.Done;
 }
 if (options.ShowVersion)
 {
     Console.WriteLine($"Vexmire {GameVersion.Current}");
-    return 0;
+    return ExitCodes.Done;
 }
 
 if (options.Notification is { } reminder)
@@ -41,8 +42,8 @@ if (options.Notification is { } reminder)
     try { NotificationLaunch.OpenFrom(reminder); }
     catch (ArgumentException e)
     {
-        Console.Error.WriteLine(e.Message);
-        return 2;
+        Console.Error.WriteLine(LogText.Escape(e.Message));
+        return ExitCodes.Usage;
     }
 }
 
@@ -52,7 +53,7 @@ if (options.LevelNumber is { } levelNumber)
     if (!File.Exists(shipped))
     {
         Console.Error.WriteLine($"--level: there is no shipped level {levelNumber} (no file \"{shipped}\").");
-        return 2;
+        return ExitCodes.Usage;
     }
     options = options with { LevelFile = shipped };
 }
@@ -62,11 +63,11 @@ Engine.Controller.Route? replay = null;
 if (options.LevelFile is { } userMap)
 {
     LevelMap checkedMap;
-    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, Console.Error.WriteLine); }
+    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
     catch (LevelMapException e)
     {
-        Console.Error.WriteLine(e.Message);
-        return 2;
+        Console.Error.WriteLine(LogText.Escape(e.Message));
+        return ExitCodes.Usage;
     }
     if (options.Replay)
     {
@@ -74,25 +75,66 @@ if (options.LevelFile is { } userMap)
         try { route = Engine.Controller.Route.Recorded(checkedMap); }
         catch (FormatException e)
         {
-            Console.Error.WriteLine($"--replay: the route noted in \"{userMap}\" does not read: {e.Message}");
+            Console.Error.WriteLine(LogText.Escape($"--replay: the route noted in \"{userMap}\" does not read: {e.Message}"));
             return 2;
         }
         if (route is null)
         {
-            Console.Error.WriteLine($"--replay: \"{userMap}\" has no recorded route (the map property \"{LevelMap.RouteProperty}\"); check-levels --routes prints one to note in it.");
+            Console.Error.WriteLine(LogText.Escape($"--replay: \"{userMap}\" has no recorded route (the map property \"{LevelMap.RouteProperty}\"); check-levels --routes prints one to note in it."));
             return 2;
         }
         replay = route;
     }
 }
 
-var dataDirectory = Path.GetFullPath(options.DataDirectory ?? DataFolder.Default());
-Directory.CreateDirectory(dataDirectory);
-Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {message}"));
-using var logFile = new FileLogSink(Path.Combine(dataDirectory, "vexmire.log"));
-Log.Info($"Data folder: {dataDirectory}");
+if (options.ScreenshotPath is { } screenshot && CommandLine.UnusableFile("--screenshot", screenshot) is { } badScreenshot)
+{
+    Console.Error.WriteLine(badScreenshot);
+    return ExitCodes.Unusable;
+}
+// Another file given as a journal is refused before anything is written anywhere.
+if (options.JournalFile is { } journal && (CommandLine.UnusableFile("--journal", journal) ?? DriveJournal.Refusal(journal)) is { } badJournal)
+{
+    Console.Error.WriteLine(badJournal);
+    return ExitCodes.Unusable;
+}
 
-void Install(Foundation.Hosting.Engine engine)
+var (located, folderError) = DataFolder.Locate(options.DataDirectory);
+if (located is not { } dataDirectory)
+{
+    Console.Error.WriteLine(folderError);
+    return ExitCodes.Unusable;
+}
+// The test driver never touches the player's own progress, not even to make the folder.
+if (options.DriveSeed is not null && DataFolder.IsDefault(dataDirectory))
+{
+    Console.Error.WriteLine($"--drive changes saved progress at random: {LogText.Escape(dataDirectory)} is the player's own data folder; name a folder for the test with --data-dir.");
+    return ExitCodes.Usage;
+}
+if (DataFolder.Prepare(dataDirectory) is { } unusable)
+{
+    Console.Error.WriteLine(unusable);
+    return ExitCodes.Unusable;
+}
+
+Log.AddSink((level, message) => (level == LogLevel.Info ? Console.Out : Console.Error).WriteLine($"[{level}] {LogText.ForTerminal(message)}"));
+
+// One game per data folder: a second one says who has it and leaves everything in it alone.
+DataFolderLock folderLock;
+try { folderLock = DataFolderLock.Acquire(dataDirectory); }
+catch (DataFolderInUseException e)
+{
+    var reason = $"{LogText.Escape(e.Message)} Close that game first, or give this one another folder with --data-dir.";
+    Console.Error.WriteLine(reason);
+    if (!options.Headless) ShowInWindow(reason);
+    return ExitCodes.FolderInUse;
+}
+using var heldLock = folderLock;
+
+using var logFile = new FileLogSink(Path.Combine(dataDirectory, Foundation.Hosting.GameEngine.LogFileName));
+Log.Info($"Data folder: {LogText.Escape(dataDirectory)}");
+
+void Install(Foundation.Hosting.GameEngine engine)
 {
     VexmireGame.Install(engine);
     if (options.LevelFile is { } map) LevelScene.OpenFile(map, replay);
@@ -101,11 +143,20 @@ void Install(Foundation.Hosting.Engine engine)
 
 if (options.Headless)
 {
-    var driver = options.DriveSeed is { } seed ? new ProgressDriver(seed, options.JournalFile!, dataDirectory) : null;
+    ProgressDriver? driver = null;
+    if (options.DriveSeed is { } seed)
+    {
+        try { driver = new ProgressDriver(seed, options.JournalFile!, dataDirectory); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error(IoReason.Of(e));
+            return ExitCodes.Unusable;
+        }
+    }
     new HeadlessRunner(contentRoot, dataDirectory).Run(Install, options.FrameLimit, driver is null ? null : driver.AfterFrame);
-    if (driver?.Failure is not { } failure) return 0;
+    if (driver?.Failure is not { } failure) return ExitCodes.Done;
     Log.Error($"Driver: {failure}");
-    return 3;
+    return ExitCodes.DriverCheckFailed;
 }
 
 using var game = DesktopGame.Open(new DesktopOptions
@@ -118,3 +169,18 @@ using var game = DesktopGame.Open(new DesktopOptions
 });
 game.Run();
 return game.ExitCode;
+
+// The window opens only to say so, reading and writing nothing in the folder, and closes when the player says.
+void ShowInWindow(string reason)
+{
+    using var notice = DesktopGame.Open(new DesktopOptions
+    {
+        ContentRoot = contentRoot,
+        DataDirectory = dataDirectory,
+        UsesSaves = false,
+        Install = engine => VexmireGame.InstallFolderInUse(engine, reason),
+        ScreenshotPath = options.ScreenshotPath,
+        ScreenshotFrames = options.ScreenshotFrames,
+    });
+    notice.Run();
+}

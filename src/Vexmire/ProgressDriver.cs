@@ -10,8 +10,8 @@ namespace Vexmire.App;
 /// Plays the saved parts of the game from a seed, one change a frame: a coin purchase, a coin pack bought through
 /// the sandbox store (confirmed, then waited for), a level won, another character chosen, or the music setting
 /// switched. Once the game has started it checks that every record loaded and that the progress is the journal's
-/// last acknowledged save (or the change after it, saved but not yet acknowledged); then, after each frame has
-/// saved the previous change, it acknowledges it in the journal.
+/// last acknowledged save (or the change after it, saved but not yet acknowledged); then, once a frame has saved
+/// the previous change to disk, it acknowledges it in the journal.
 /// </summary>
 public sealed class ProgressDriver
 {
@@ -61,6 +61,8 @@ public sealed class ProgressDriver
             _pending = Checked(buying.Before);
             return Failure is null;
         }
+        // A change is acknowledged only once it is on disk; while saving fails (a full disk) the driver waits.
+        if (Foundation.Hosting.GameEngine.Current.Preferences.IsDirty) return Failure is null;
         if (_pending is not null) _journal.Append(_pending);
         _acknowledged = _pending ?? _acknowledged;
         _pending = Apply(_acknowledged);
@@ -151,7 +153,7 @@ public sealed class ProgressDriver
 
     // The player's yes to the sandbox store's question, once its button takes it.
     private static void AnswerTheStore() =>
-        Foundation.Hosting.Engine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
+        Foundation.Hosting.GameEngine.Current.Scenes.Persistent.Find(PurchaseConfirmView.ConfirmButtonName)?.GetComponent<Foundation.UI.Button>()?.Click();
 
     private Character NextCharacter(string current)
     {

@@ -1,3 +1,4 @@
+using Foundation.Scenes;
 using Foundation.Hosting;
 using Vexmire.TestSupport;
 
@@ -9,7 +10,7 @@ public sealed class EngineFixture : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _content = new();
 
-    public EngineFixture(Action<Engine>? install = null)
+    public EngineFixture(Action<GameEngine>? install = null)
     {
         Host = new HeadlessHost(_content.Path, _data.Path, engine =>
         {
@@ -21,8 +22,8 @@ public sealed class EngineFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public Engine Engine => Host.Engine;
-    public global::Foundation.Scenes.Scene Scene => Engine.Scenes.Current!;
+    public GameEngine Engine => Host.Engine;
+    public SceneGraph Scene => Engine.Scenes.Current!;
     public string ContentRoot => _content.Path;
     public string DataDirectory => _data.Path;
 

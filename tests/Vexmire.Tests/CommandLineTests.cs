@@ -15,6 +15,7 @@ public class CommandLineTests
     [InlineData(new[] { "--headless", "--drive", "1" }, "--drive and --journal go together.")]
     [InlineData(new[] { "--headless", "--drive", "x", "--journal", "j.txt" }, "--drive needs a whole-number seed.")]
     [InlineData(new[] { "--replay" }, "--replay plays the route of a level given with --level or --level-file.")]
+    [InlineData(new[] { "--headless", "--drive", "1", "--journal", "j.txt" }, "--drive changes saved progress at random: it needs --data-dir naming a folder for the test, never the player's own.")]
     public void Mistakes_are_named(string[] args, string message)
     {
         var (options, error) = CommandLine.Parse(args);
@@ -64,7 +65,7 @@ public class CommandLineTests
     [Fact]
     public void Headless_runs_take_a_frame_limit_and_a_driver()
     {
-        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--drive", "7", "--journal", "j.txt"]);
+        var (options, _) = CommandLine.Parse(["--headless", "--frames", "5", "--data-dir", "t", "--drive", "7", "--journal", "j.txt"]);
         Assert.Equal((true, 5, 7, "j.txt"), (options!.Headless, options.FrameLimit, options.DriveSeed, options.JournalFile));
         Assert.Null(CommandLine.Parse(["--headless"]).Options!.FrameLimit);
     }

@@ -19,4 +19,16 @@ public class DataFolderTests
 
         Assert.Equal(expected, DataFolder.For(system, Variable, "/home/p"));
     }
+
+    [Theory]
+    [InlineData(Linux, null)]
+    [InlineData(Linux, "relative/data")]
+    [InlineData(MacOS, "/data")]
+    public void With_no_absolute_home_there_is_no_default_folder(DataFolder.HostSystem system, string? xdgDataHome)
+    {
+        string? Variable(string name) => name == "XDG_DATA_HOME" ? xdgDataHome : null;
+
+        Assert.Null(DataFolder.For(system, Variable, null));
+        Assert.Null(DataFolder.For(system, Variable, "home/p"));
+    }
 }

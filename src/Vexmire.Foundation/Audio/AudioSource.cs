@@ -37,7 +37,7 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         _voice?.Stop();
-        _voice = Engine.Current.Audio.Play(Clip, EffectiveVolume(), Pan(), Loop);
+        _voice = GameEngine.Current.Audio.Play(Clip, EffectiveVolume(), Pan(), Loop);
     }
 
     public void Stop()
@@ -53,7 +53,7 @@ public sealed class AudioSource : Component
     public void PlayOneShot(AudioClip clip, float volumeScale = 1f)
     {
         if (_mute) return;
-        Engine.Current.Audio.PlayOneShot(clip, EffectiveVolume() * volumeScale, Pan());
+        GameEngine.Current.Audio.PlayOneShot(clip, EffectiveVolume() * volumeScale, Pan());
     }
 
     protected internal override void Update()
@@ -73,14 +73,14 @@ public sealed class AudioSource : Component
     private float EffectiveVolume()
     {
         if (_mute) return 0f;
-        if (!Positioned || Engine.Current.Listener is not { } listener) return _volume;
+        if (!Positioned || GameEngine.Current.Listener is not { } listener) return _volume;
         var distance = (Transform.Position - listener.Position).Length();
         return _volume * Math.Clamp(1f - distance / MaxDistance, 0f, 1f);
     }
 
     private float Pan()
     {
-        if (!Positioned || Engine.Current.Listener is not { } listener) return 0f;
+        if (!Positioned || GameEngine.Current.Listener is not { } listener) return 0f;
         return Math.Clamp((Transform.Position.X - listener.Position.X) / MaxDistance, -1f, 1f);
     }
 }

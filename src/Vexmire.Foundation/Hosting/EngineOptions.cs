@@ -12,4 +12,6 @@ public sealed record EngineOptions
     /// <summary>Null: a silent backend on the frame clock.</summary>
     public IAudioDevice? Audio { get; init; }
     public Vector2 ScreenSize { get; init; } = new(540, 960);
+    /// <summary>False: the preferences live in memory only and the data folder is neither read nor written (another game holds it).</summary>
+    public bool UsesSaves { get; init; } = true;
 }

@@ -15,12 +15,12 @@ public sealed class HeadlessHost
 {
     public static readonly DateTimeOffset DefaultStart = new(2026, 1, 5, 9, 0, 0, TimeSpan.Zero);
 
-    public HeadlessHost(string contentRoot, string dataDirectory, Action<Engine>? install = null, DateTimeOffset? start = null, Vector2? screenSize = null)
+    public HeadlessHost(string contentRoot, string dataDirectory, Action<GameEngine>? install = null, DateTimeOffset? start = null, Vector2? screenSize = null)
     {
         Time = new FakeTimeProvider(start ?? DefaultStart);
         var clockTime = 0.0;
         Audio = new SilentAudioDevice(() => clockTime);
-        Engine = new Engine(new EngineOptions
+        Engine = new GameEngine(new EngineOptions
         {
             ContentRoot = contentRoot,
             DataDirectory = dataDirectory,
@@ -34,7 +34,7 @@ public sealed class HeadlessHost
 
     private readonly Action _clockTime;
 
-    public Engine Engine { get; }
+    public GameEngine Engine { get; }
     public FakeTimeProvider Time { get; }
     public SilentAudioDevice Audio { get; }
     public TimeSpan FrameTime { get; set; } = TimeSpan.FromTicks(TimeSpan.TicksPerSecond / 60);

@@ -25,10 +25,10 @@ public sealed class PhysicsWorld
     // The most the skin correction can pull a polygon hit nearer than Aether reports it.
     private const float MaxSkinCorrection = nkast.Aether.Physics2D.Settings.PolygonRadius / MinSkinFacing;
 
-    private static readonly ConditionalWeakTable<Scene, PhysicsWorld> Worlds = new();
+    private static readonly ConditionalWeakTable<SceneGraph, PhysicsWorld> Worlds = new();
     // Every ray and contact handler asks for its scene's world; the last answer saves the table's lookup.
     [ThreadStatic] private static PhysicsWorld? _lastWorld;
-    [ThreadStatic] private static Scene? _lastScene;
+    [ThreadStatic] private static SceneGraph? _lastScene;
 
     private readonly List<RigidBody> _bodies = new();
     // The bodies that are not static: the only ones with anything to do once the bodies are set up for a step.
@@ -72,7 +72,7 @@ public sealed class PhysicsWorld
     }
 
     /// <summary>The world of <paramref name="scene"/>, made on first use.</summary>
-    public static PhysicsWorld ForScene(Scene scene)
+    public static PhysicsWorld ForScene(SceneGraph scene)
     {
         if (scene.IsUnloaded) throw new InvalidOperationException($"Scene '{scene.Name}' is unloaded and has no physics world.");
         if (ReferenceEquals(scene, _lastScene) && _lastWorld is { IsDisposed: false } last) return last;
@@ -293,7 +293,7 @@ public sealed class PhysicsWorld
         return MathF.Min(1, (nearest.Distance + MaxSkinCorrection) / _rayLength);
     }
 
-    private void Dispose(Scene scene)
+    private void Dispose(SceneGraph scene)
     {
         IsDisposed = true;
         _contacts.Clear();

@@ -52,7 +52,7 @@ public sealed class AfterImage : Component, IWorldRenderable
 
     protected internal override void LateUpdate()
     {
-        var dt = Engine.Current.Clock.DeltaTime;
+        var dt = GameEngine.Current.Clock.DeltaTime;
         Age(dt);
         var p = Transform.Position;
         var here = new Vector2(p.X, p.Y);

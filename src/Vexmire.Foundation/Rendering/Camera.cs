@@ -12,7 +12,7 @@ public sealed class Camera : Component
     public Color Background { get; set; } = Color.Black;
     public int Depth { get; set; }
 
-    public static Camera? Main => Engine.Current.MainCamera();
+    public static Camera? Main => GameEngine.Current.MainCamera();
 
     public CameraView View => new(new Vector2(Transform.Position.X, Transform.Position.Y), OrthographicSize, Background);
 

@@ -65,7 +65,7 @@ public sealed class ParticleBurst : Component, IWorldRenderable, IOneShot
     protected internal override void Update()
     {
         if (!_playing) return;
-        var dt = Engine.Current.Clock.DeltaTime;
+        var dt = GameEngine.Current.Clock.DeltaTime;
         _elapsed += dt;
         if (_elapsed >= Lifetime)
         {

@@ -24,7 +24,7 @@ public sealed class SpriteAnimator : Component
             Target.Sprite = Idle ?? Frames[0];
             return;
         }
-        _phase = (_phase + Engine.Current.Clock.DeltaTime * Speed * FramesPerUnitSpeed) % Frames.Count;
+        _phase = (_phase + GameEngine.Current.Clock.DeltaTime * Speed * FramesPerUnitSpeed) % Frames.Count;
         Target.Sprite = Frames[(int)_phase];
     }
 }

@@ -25,7 +25,7 @@ public sealed class SpriteFlipbook : Component, IOneShot
     protected internal override void Update()
     {
         if (!_playing) return;
-        _elapsed += Engine.Current.Clock.DeltaTime;
+        _elapsed += GameEngine.Current.Clock.DeltaTime;
         var frame = (int)(_elapsed * FramesPerSecond);
         if (frame >= Frames.Count)
         {

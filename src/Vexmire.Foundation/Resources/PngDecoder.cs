@@ -3,7 +3,7 @@ using System.IO.Compression;
 using Foundation.Rendering;
 using StbImageSharp;
 
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>
 /// Decodes a PNG to RGBA. Pictures already stored as 8-bit RGBA without interlacing (all of ours) are inflated row by

@@ -1,4 +1,4 @@
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>A resource file that exists but cannot be read as what was asked for.</summary>
 public sealed class ResourceLoadException : Exception

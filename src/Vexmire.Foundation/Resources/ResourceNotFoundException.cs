@@ -1,4 +1,4 @@
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>A resource path that names nothing in the content folder or among the registered templates.</summary>
 public sealed class ResourceNotFoundException : Exception

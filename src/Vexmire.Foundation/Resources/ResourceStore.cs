@@ -5,7 +5,7 @@ using Foundation.TileMaps;
 using Newtonsoft.Json.Linq;
 using StbImageSharp;
 
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>
 /// Resources by path: "Configs/…" text, "Images/…" sprites and sheets ("Images/x#frame" for one frame),

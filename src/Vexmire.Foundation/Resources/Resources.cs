@@ -1,4 +1,4 @@
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 /// <summary>The running game's resource store, reachable from anywhere as the game code expects.</summary>
 public static class Resources

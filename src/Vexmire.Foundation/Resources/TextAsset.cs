@@ -1,4 +1,4 @@
-namespace Foundation.Resources;
+namespace Foundation.Content;
 
 public sealed class TextAsset
 {

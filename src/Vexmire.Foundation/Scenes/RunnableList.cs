@@ -9,8 +9,8 @@ internal sealed class RunnableList
 {
     private readonly ComponentRoles _roles;
     private readonly List<Component> _items = new();
-    private Scene? _persistent;
-    private Scene? _current;
+    private SceneGraph? _persistent;
+    private SceneGraph? _current;
     private int _persistentVersion;
     private int _currentVersion;
 

@@ -6,25 +6,25 @@ namespace Foundation.Scenes;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Dictionary<string, Action<Scene>> _builders = new();
-    private (string Name, TaskCompletionSource<Scene> Done)? _pending;
+    private readonly Dictionary<string, Action<SceneGraph>> _builders = new();
+    private (string Name, TaskCompletionSource<SceneGraph> Done)? _pending;
 
-    public Scene? Current { get; private set; }
+    public SceneGraph? Current { get; private set; }
 
     /// <summary>Objects that survive scene changes (music players, service helpers).</summary>
-    public Scene Persistent { get; } = new("Persistent");
+    public SceneGraph Persistent { get; } = new("Persistent");
 
-    public event Action<Scene>? SceneLoaded;
+    public event Action<SceneGraph>? SceneLoaded;
 
-    public void Register(string name, Action<Scene> build) => _builders[name] = build;
+    public void Register(string name, Action<SceneGraph> build) => _builders[name] = build;
 
     public bool IsRegistered(string name) => _builders.ContainsKey(name);
 
-    public Task<Scene> LoadAsync(string name)
+    public Task<SceneGraph> LoadAsync(string name)
     {
         if (!_builders.ContainsKey(name)) throw new ArgumentException($"No scene is registered under the name \"{name}\".", nameof(name));
         _pending?.Done.TrySetCanceled();
-        var done = new TaskCompletionSource<Scene>();
+        var done = new TaskCompletionSource<SceneGraph>();
         _pending = (name, done);
         return done.Task;
     }
@@ -39,7 +39,7 @@ public sealed class SceneManager
         if (_pending is not { } pending) return;
         _pending = null;
         Current?.Unload();
-        var scene = new Scene(pending.Name);
+        var scene = new SceneGraph(pending.Name);
         Current = scene;
         try
         {

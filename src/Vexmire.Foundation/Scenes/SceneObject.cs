@@ -21,7 +21,7 @@ public sealed class SceneObject
     public string Name { get; set; }
     public int InstanceId { get; }
     public Transform Transform { get; }
-    public Scene? Scene { get; private set; }
+    public SceneGraph? Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
     public ReadOnlyListView<Component> Components => new(_components);
 
@@ -188,7 +188,7 @@ public sealed class SceneObject
         _components.Remove(component);
     }
 
-    internal void SetSceneForTree(Scene? scene)
+    internal void SetSceneForTree(SceneGraph? scene)
     {
         Scene = scene;
         foreach (var child in Transform.Children) child.SceneObject.SetSceneForTree(scene);

@@ -30,12 +30,22 @@ internal sealed class PreferenceFileWriter
     {
         Encode(ints, floats, strings, texts);
         if (!Directory.Exists(_directory)) Directory.CreateDirectory(_directory);
-        using (var file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+        try
         {
-            RandomAccess.Write(file, _buffer.WrittenSpan, fileOffset: 0);
-            RandomAccess.FlushToDisk(file);
+            using (var file = File.OpenHandle(_tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(file, _buffer.WrittenSpan, fileOffset: 0);
+                RandomAccess.FlushToDisk(file);
+            }
+            File.Move(_tempPath, _path, overwrite: true);
         }
-        File.Move(_tempPath, _path, overwrite: true);
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A cut-short temporary file is never read, but it takes the space a later save needs.
+            try { File.Delete(_tempPath); }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException) { }
+            throw;
+        }
     }
 
     private void Encode(Dictionary<string, long> ints, Dictionary<string, double> floats, Dictionary<string, string> strings, Dictionary<string, StoredText> texts)

@@ -1,5 +1,5 @@
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 

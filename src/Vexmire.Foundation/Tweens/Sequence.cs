@@ -1,4 +1,4 @@
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 /// <summary>Tweens, waits and callbacks laid on one timeline; appended items play one after another.</summary>
 public sealed class Sequence : TweenBase

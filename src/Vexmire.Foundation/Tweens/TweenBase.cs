@@ -1,4 +1,4 @@
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 public enum LoopType { Restart, Yoyo }
 

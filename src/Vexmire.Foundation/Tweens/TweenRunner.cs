@@ -1,4 +1,4 @@
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 /// <summary>Plays every live tween once per frame on the frame clock.</summary>
 public sealed class TweenRunner

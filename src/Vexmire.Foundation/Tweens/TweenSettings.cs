@@ -1,4 +1,4 @@
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 /// <summary>Chainable settings that keep the tween's own type.</summary>
 public static class TweenSettings

@@ -3,7 +3,7 @@ using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
 
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 /// <summary>Creates tweens on the running engine's tween runner; the shorthands set the object as the target.</summary>
 public static class Tweens

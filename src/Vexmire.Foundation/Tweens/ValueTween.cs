@@ -1,4 +1,4 @@
-namespace Foundation.Tweens;
+namespace Foundation.Tweening;
 
 /// <summary>Drives a value from its start (read when the tween first runs) to an end value along an easing curve.</summary>
 public sealed class ValueTween<T> : TweenBase

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 
 namespace Foundation.UI;
 
@@ -47,8 +47,8 @@ public sealed class ScrollView : Selectable
         if (Content is null) return;
         page = Math.Clamp(page, 0, Math.Max(0, PageCount - 1));
         var target = PageOffset(page);
-        Tweens.Tweens.Kill(Content);
-        if (animate && Tweens.Tweens.Runner is not null) Content.MoveTo(target, SettleSeconds).SetEase(Ease.OutCubic);
+        Tweens.Kill(Content);
+        if (animate && Tweens.Runner is not null) Content.MoveTo(target, SettleSeconds).SetEase(Ease.OutCubic);
         else Content.AnchoredPosition = target;
         if (page == _currentPage) return;
         _currentPage = page;
@@ -64,7 +64,7 @@ public sealed class ScrollView : Selectable
             ScrollToPage(_currentPage + (notches < 0 ? 1 : -1));
             return;
         }
-        Tweens.Tweens.Kill(Content!);
+        Tweens.Kill(Content!);
         // Turning the wheel towards the player shows what lies below (or to the right).
         var step = notches * WheelStep;
         MoveBy(new Vector2(Horizontal && !Vertical ? step : 0f, Vertical ? -step : 0f));
@@ -90,7 +90,7 @@ public sealed class ScrollView : Selectable
             else if (target.XMax > viewOnCanvas.XMax) shift.X = viewOnCanvas.XMax - target.XMax;
         }
         if (shift == Vector2.Zero) return;
-        Tweens.Tweens.Kill(Content!);
+        Tweens.Kill(Content!);
         MoveBy(shift / scale);
     }
 
@@ -114,7 +114,7 @@ public sealed class ScrollView : Selectable
     internal override void PointerDown(Vector2 canvasPoint)
     {
         if (Content is null) return;
-        Tweens.Tweens.Kill(Content);
+        Tweens.Kill(Content);
         _dragStartPosition = Content.AnchoredPosition;
     }
 

@@ -12,11 +12,11 @@ internal sealed class PhysicsScene
 
     public PhysicsScene()
     {
-        Scene = new Scene("physics-test");
+        Scene = new SceneGraph("physics-test");
         World = PhysicsWorld.ForScene(Scene);
     }
 
-    public Scene Scene { get; }
+    public SceneGraph Scene { get; }
     public PhysicsWorld World { get; }
 
     public RigidBody Body(string name, Vector2 position, BodyKind kind, out ContactRecorder recorder, int layer = PhysicsLayers.Default,

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
-using Foundation.Resources;
+using Foundation.Content;
 using StbImageSharp;
 using Vexmire.TestSupport;
 

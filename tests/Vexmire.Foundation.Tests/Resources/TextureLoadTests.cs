@@ -1,5 +1,5 @@
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Vexmire.TestSupport;
 
 namespace Vexmire.Foundation.Tests.Resources;

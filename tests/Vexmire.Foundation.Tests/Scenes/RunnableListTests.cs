@@ -38,7 +38,7 @@ public class RunnableListTests
     private static void Change(SceneManager scenes, List<SceneObject> objects, Random random)
     {
         SceneObject Any() => objects[random.Next(objects.Count)];
-        Scene AnyScene() => random.Next(4) == 0 ? scenes.Persistent : scenes.Current!;
+        SceneGraph AnyScene() => random.Next(4) == 0 ? scenes.Persistent : scenes.Current!;
         if (objects.Count < 3) { objects.Add(AnyScene().Create("root")); return; }
         switch (random.Next(12))
         {

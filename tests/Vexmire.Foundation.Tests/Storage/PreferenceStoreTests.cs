@@ -91,7 +91,7 @@ public class PreferenceStoreTests
     [InlineData("{\"ints\":{\"coins\":")]
     [InlineData("\u0000\u0001binary")]
     [InlineData("{\"ints\":[1,2]}")]
-    [InlineData("{\"ints\":{\"coins\":\"many\"}}")]
+    [InlineData("")]
     public void An_unreadable_file_is_moved_aside_and_the_store_starts_empty(string content)
     {
         using var dir = new TempDirectory();
@@ -108,6 +108,95 @@ public class PreferenceStoreTests
         store.SetInt("coins", 3);
         store.Save();
         Assert.Equal(3, new PreferenceStore(path).GetInt("coins"));
+    }
+
+    [Theory]
+    [InlineData("ints", "9223372036854775808")]
+    [InlineData("ints", "2147483648")]
+    [InlineData("ints", "\"many\"")]
+    [InlineData("ints", "[1,2]")]
+    [InlineData("floats", "{\"a\":1}")]
+    [InlineData("strings", "{\"balances\":{}}")]
+    [InlineData("strings", "7")]
+    public void One_value_of_the_wrong_kind_is_kept_aside_under_its_key_and_the_rest_is_read(string section, string value)
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, $"{{\"ints\":{{\"coins\":5}},\"floats\":{{\"volume\":0.5}},\"strings\":{{\"name\":\"x\"}},\"{section}\":{{\"bad\":{value},\"also\":1}}}}".Replace("\"also\":1", section == "strings" ? "\"also\":\"y\"" : "\"also\":1"));
+
+        var store = new PreferenceStore(path);
+
+        Assert.False(store.HasKey("bad"));
+        Assert.Equal(value, store.GetString("bad" + PreferenceStore.BackupSuffix));
+        Assert.True(store.HasKey("also"));
+        store.Save();
+        Assert.Equal(value, new PreferenceStore(path).GetString("bad" + PreferenceStore.BackupSuffix));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public void A_failed_save_keeps_the_values_reports_once_and_is_tried_again_a_second_later()
+    {
+        using var dir = new TempDirectory();
+        var time = new Microsoft.Extensions.Time.Testing.FakeTimeProvider();
+        var path = dir.File("prefs.json");
+        var store = new PreferenceStore(path, time);
+        store.SetInt("coins", 1);
+        Assert.True(store.Save());
+        var lines = new List<string>();
+        void Listen(global::Foundation.Logging.LogLevel level, string message) => lines.Add(message);
+        global::Foundation.Logging.Log.AddSink(Listen);
+        try
+        {
+            // A folder where the temporary file must go stops every write, as a full disk does.
+            Directory.CreateDirectory(path + ".tmp");
+            store.SetInt("coins", 2);
+            Assert.False(store.Save());
+            store.SetInt("coins", 3);
+            Assert.False(store.Save());
+            time.Advance(TimeSpan.FromSeconds(1));
+            Assert.False(store.Save());
+            Assert.Contains(dir.Path, store.SaveProblem);
+            Assert.Single(lines, l => l.Contains("cannot be saved", StringComparison.Ordinal));
+            Assert.Equal(1, new PreferenceStore(path).GetInt("coins"));
+
+            Directory.Delete(path + ".tmp");
+            time.Advance(TimeSpan.FromSeconds(1));
+            Assert.True(store.Save());
+            Assert.Null(store.SaveProblem);
+            Assert.Equal(3, new PreferenceStore(path).GetInt("coins"));
+        }
+        finally
+        {
+            global::Foundation.Logging.Log.RemoveSink(Listen);
+        }
+    }
+
+    [Fact]
+    public void A_save_file_that_cannot_be_read_is_never_written_over()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        Directory.CreateDirectory(path);
+        File.WriteAllText(Path.Combine(path, "inside"), "kept");
+
+        var store = new PreferenceStore(path);
+        store.SetInt("coins", 4);
+
+        Assert.False(store.Save());
+        Assert.Contains("cannot be read", store.SaveProblem);
+        Assert.Equal("kept", File.ReadAllText(Path.Combine(path, "inside")));
+    }
+
+    [Fact]
+    public void A_file_past_the_size_limit_is_moved_aside_unread()
+    {
+        using var dir = new TempDirectory();
+        var path = dir.File("prefs.json");
+        File.WriteAllText(path, "{\"strings\":{\"junk\":\"" + new string('x', (int)PreferenceStore.MaxFileBytes) + "\"}}");
+
+        Assert.False(new PreferenceStore(path).HasKey("junk"));
+        Assert.Single(Directory.GetFiles(dir.Path, "prefs.json.corrupt-*"));
     }
 
     [Fact]

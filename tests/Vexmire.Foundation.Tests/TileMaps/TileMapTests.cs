@@ -76,7 +76,7 @@ public sealed class TileMapTests
     [Fact]
     public void Cells_are_drawn_on_their_unit_square_with_rotation_flips_and_tint_only_after_a_refresh()
     {
-        var scene = new global::Foundation.Scenes.Scene("draw");
+        var scene = new global::Foundation.Scenes.SceneGraph("draw");
         var obj = scene.Create("tiles");
         obj.Transform.LocalPosition = new Vector3(10, 20, 0);
         var map = obj.AddComponent<TileMap>();

@@ -1,4 +1,4 @@
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.TileMaps;
 using Vexmire.TestSupport;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 

@@ -1,7 +1,7 @@
 using System.Text.RegularExpressions;
 using Foundation.Audio;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Vexmire.TestSupport;
 
 namespace Vexmire.Game.Tests.Content;

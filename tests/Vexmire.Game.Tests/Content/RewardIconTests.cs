@@ -1,5 +1,5 @@
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Game.UI;
 using Newtonsoft.Json.Linq;
 using Vexmire.TestSupport;

@@ -1,5 +1,5 @@
 using Engine.Manager;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Newtonsoft.Json.Linq;
 using Vexmire.TestSupport;
 

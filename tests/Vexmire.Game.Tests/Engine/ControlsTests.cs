@@ -69,7 +69,7 @@ public class ControlsTests
     [Fact]
     public void A_narrow_map_holds_the_camera_on_its_centre_and_a_tall_one_inside_its_rows_while_the_boundary_is_set()
     {
-        var scene = new Foundation.Scenes.Scene("camera");
+        var scene = new Foundation.Scenes.SceneGraph("camera");
         var obj = scene.Create("Camera");
         var view = obj.AddComponent<Camera>();
         view.OrthographicSize = 8f;

@@ -18,7 +18,7 @@ public class EntityManagerTests
         public void OnExited(Entity lhs, Entity rhs, IEntityManager manager) { }
     }
 
-    private readonly Foundation.Scenes.Scene _scene = new("test");
+    private readonly Foundation.Scenes.SceneGraph _scene = new("test");
     private readonly DefaultEntityManager _manager;
 
     public EntityManagerTests() => _manager = new DefaultEntityManager(_scene.Create("View").Transform, _ => { });

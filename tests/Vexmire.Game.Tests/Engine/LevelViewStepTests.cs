@@ -25,7 +25,7 @@ public class LevelViewStepTests
     public void Frame_time_is_simulated_in_full_steps_and_at_most_one_shorter_step(float[] frames, float[] expectedSteps, float expectedLeft)
     {
         var steps = new List<float>();
-        var scene = new Foundation.Scenes.Scene("test");
+        var scene = new Foundation.Scenes.SceneGraph("test");
         var view = scene.Create("Level").AddComponent<LevelView>();
         var manager = new DefaultEntityManager(view.Transform, _ => { });
         manager.AddActivity(new Steps(steps));

@@ -6,7 +6,7 @@ using Engine.Parser;
 using Engine.Utility;
 using Foundation.Hosting;
 using Foundation.Physics;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.TileMaps;
 using Newtonsoft.Json.Linq;
@@ -21,7 +21,7 @@ public class MapParserTests : IDisposable
     private readonly TempDirectory _data = new();
     private readonly TempDirectory _maps = new();
     private readonly HeadlessHost _host;
-    private readonly Foundation.Scenes.Scene _scene = new("parse");
+    private readonly Foundation.Scenes.SceneGraph _scene = new("parse");
     private readonly DefaultEntityManager _manager;
     private readonly Transform _start;
 

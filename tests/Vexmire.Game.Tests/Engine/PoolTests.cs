@@ -1,6 +1,6 @@
 using Engine.Entities;
 using Engine.Manager;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Vexmire.TestSupport;
 
@@ -10,7 +10,7 @@ public class PoolTests : IDisposable
 {
     private readonly TempDirectory _content = new();
     private readonly ResourceStore _store;
-    private readonly Foundation.Scenes.Scene _scene = new("test");
+    private readonly Foundation.Scenes.SceneGraph _scene = new("test");
     private readonly DefaultEntityManager _manager;
     private readonly EntityCreator _creator;
     private readonly DefaultPoolManager _pools;

@@ -15,7 +15,7 @@ public class SchedulerTests
         obj.AddComponent<Entity>();
         _updater = obj.AddComponent<Updater>();
         _scheduler = obj.AddComponent<Scheduler>();
-        new Foundation.Scenes.Scene("test").Add(obj);
+        new Foundation.Scenes.SceneGraph("test").Add(obj);
         _updater.Begin();
     }
 

@@ -115,7 +115,7 @@ public class LevelValidatorTests
         using var dir = new TempDirectory();
         var file = new TiledMapWriter().Layer("tiles", ["#S..#", "#.S.#"]).Save(dir.Path, "mine.tmj");
 
-        var error = Assert.Throws<LevelMapException>(() => LevelMapResources.LoadUserFile(new Foundation.Resources.ResourceStore(RepoPaths.Content), file));
+        var error = Assert.Throws<LevelMapException>(() => LevelMapResources.LoadUserFile(new Foundation.Content.ResourceStore(RepoPaths.Content), file));
 
         Assert.Equal(string.Join(Environment.NewLine,
             "Map \"mine.tmj\" has 2 problems:",

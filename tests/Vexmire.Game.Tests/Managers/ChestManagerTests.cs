@@ -1,4 +1,4 @@
-using Foundation.Resources;
+using Foundation.Content;
 using Game.Manager;
 using Game.Utils;
 using Talmor.Manager;

@@ -61,7 +61,7 @@ public class EnergyManagerTests
     }
 
     [Fact]
-    public void The_per_second_step_credits_a_due_point_and_restarts_the_period()
+    public void The_per_second_step_credits_a_due_point_and_keeps_the_period_running()
     {
         var energy = Energy(2, 600);
         StartRefill(energy);
@@ -72,13 +72,50 @@ public class EnergyManagerTests
         Assert.Equal(2, energy.GetEnergy());
         _frame.Pump();
 
-        Assert.Equal((3, 600), (energy.GetEnergy(), energy.GetRemainingTime()));
+        // The second the tick came late already counts towards the next point, as at start.
+        Assert.Equal((3, 599), (energy.GetEnergy(), energy.GetRemainingTime()));
         Assert.Contains("Update add energy 1", log.At(LogLevel.Info));
-        for (var i = 0; i < 599; i++) AdvanceFrame(1);
+        for (var i = 0; i < 598; i++) AdvanceFrame(1);
         Assert.Equal(3, energy.GetEnergy());
         AdvanceFrame(1);
         Assert.Equal(4, energy.GetEnergy());
     }
+
+    [Theory]
+    [InlineData(1, 1800, 4, 600)]
+    [InlineData(0, 3600, 5, 0)]
+    public void A_clock_that_jumps_while_the_game_runs_gives_every_point_the_jump_earned(int energy, int jump, int expected, int remaining)
+    {
+        var manager = Energy(energy, 0);
+        StartRefill(manager);
+
+        AdvanceFrame(jump);
+
+        Assert.Equal((expected, remaining), (manager.GetEnergy(), manager.GetRemainingTime()));
+        Assert.Equal(expected, Stored().energy);
+    }
+
+    [Theory]
+    [InlineData(3 * 24 * 3600, 600)]
+    [InlineData(int.MaxValue / 2, 600)]
+    public void A_saved_refill_time_later_than_now_counts_as_now(int ahead, int remaining)
+    {
+        _game.Data.SetString("energy_manager", JsonRecord.ToJson(new DefaultEnergyManager.Data { energy = 2, lastTime = Later(Now, ahead) }));
+        var manager = _game.Energy(_game.Boosters());
+        manager.CheckRefillWhenStart();
+        Assert.Equal((2, remaining), (manager.GetEnergy(), manager.GetRemainingTime()));
+    }
+
+    [Fact]
+    public void A_damaged_refill_time_far_in_the_past_fills_up_without_overflowing()
+    {
+        _game.Data.SetString("energy_manager", JsonRecord.ToJson(new DefaultEnergyManager.Data { energy = int.MinValue, lastTime = int.MinValue }));
+        var manager = _game.Energy(_game.Boosters());
+        manager.CheckRefillWhenStart();
+        Assert.Equal((5, 0), (manager.GetEnergy(), manager.GetRemainingTime()));
+    }
+
+    private static int Later(int now, int ahead) => (int)Math.Min(int.MaxValue, (long)now + ahead);
 
     [Fact]
     public void Spending_at_the_maximum_starts_the_period_and_spending_below_leaves_it_running()

@@ -106,22 +106,47 @@ public sealed class NotificationManagerTests : IDisposable
         Assert.Equal(3, texts.Count);
     }
 
-    [Fact]
-    public void Opening_from_a_reminder_reports_it_and_grants_its_reward_once()
+    /// <summary>A run that schedules a reminder of <paramref name="type"/>, and the clock moved on by <paramref name="later"/>.</summary>
+    private void Scheduled(NotifyType type, TimeSpan later)
     {
-        var (manager, _) = Reminders(openedWith: "2");
+        Reminders().Manager.Notify(type, 600);
+        _fixture.Time.Advance(later);
+    }
+
+    [Fact]
+    public void Opening_from_a_due_reminder_reports_it_grants_its_reward_once_and_clears_it()
+    {
+        Scheduled(NotifyType.Inactive3Days, TimeSpan.FromSeconds(601));
+        var (manager, client) = Reminders(openedWith: "2");
         var rewards = new List<RewardItem>();
 
         manager.OnApplicationOpened(rewards.Add);
         manager.OnApplicationOpened(rewards.Add);
+        Reminders(openedWith: "2").Manager.OnApplicationOpened(rewards.Add);
 
         Assert.Equal([("coin", 100)], rewards.Select(r => (r.name, r.count)));
         Assert.Equal(["open_noti noti_id=2"], _events);
+        Assert.Empty(client.Scheduled);
+    }
+
+    [Theory]
+    [InlineData(NotifyType.Inactive3Days, 599)]
+    [InlineData(NotifyType.Chest, 601)]
+    public void Opening_from_a_reminder_that_is_not_due_or_never_scheduled_gives_nothing(NotifyType scheduled, int later)
+    {
+        Scheduled(scheduled, TimeSpan.FromSeconds(later));
+        var rewards = new List<RewardItem>();
+
+        Reminders(openedWith: "2").Manager.OnApplicationOpened(rewards.Add);
+
+        Assert.Empty(rewards);
+        Assert.Empty(_events);
     }
 
     [Fact]
     public void Opening_from_a_reminder_without_a_reward_only_reports_it()
     {
+        Scheduled(NotifyType.Chest, TimeSpan.FromSeconds(601));
         var (manager, _) = Reminders(openedWith: "1");
         var rewards = new List<RewardItem>();
 

@@ -67,7 +67,7 @@ public sealed class FeedbackAndRatingTests : IDisposable
         Assert.False(dialog.IsHiding);
 
         dialog.feedback.Value = "";
-        foreach (var c in "Level 7 & the door = hard") Foundation.Hosting.Engine.Current.Input.TextInput(c);
+        foreach (var c in "Level 7 & the door = hard") Foundation.Hosting.GameEngine.Current.Input.TextInput(c);
         game.RunSeconds(0.1f);
         game.Press(FeedbackDialog.SubmitButtonName);
         Assert.Equal("http://127.0.0.1:9/api/sendFeedback?name=$Vexmire&feedback=$Level%207%20%26%20the%20door%20%3D%20hard&star=$0&platform=$android",

@@ -164,6 +164,6 @@ public sealed class MissionAndSettingTests
         var tutorials = ServiceLocator.Resolve<ITutorialManager>();
         var pages = Enumerable.Range(1, ServiceLocator.Resolve<ILevelManager>().GetMaxLevel()).SelectMany(tutorials.GetInGameTutorial).Distinct();
 
-        Assert.All(pages, page => Assert.True(Foundation.Resources.Resources.Store.HasTemplate(TutorialDialog.PageFolder + page), page));
+        Assert.All(pages, page => Assert.True(Foundation.Content.Resources.Store.HasTemplate(TutorialDialog.PageFolder + page), page));
     }
 }

@@ -193,10 +193,12 @@ public sealed class AnalyticsUploaderTests : IDisposable
 
         Assert.Equal(made, uploader is not null);
         Assert.Equal(made, File.Exists(StateFile));
+        // A bad address gives way to the shipped one (none), and the warning names the setting only.
         File.WriteAllText(_dir.File(AppSettings.PlayerFile), "{ analyticsUrl: 'ftp://secret-host/x' }");
-        var refused = Assert.Throws<FormatException>(() =>
-            AnalyticsUploader.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), EventsFile, StateFile, _time, () => new HttpClient(_service)));
-        Assert.Contains("\"analyticsUrl\"", refused.Message);
-        Assert.DoesNotContain("secret-host", refused.Message);
+        using var log = new Support.LogCapture();
+        Assert.Null(AnalyticsUploader.FromSettings(AppSettings.Load(RepoPaths.Content, _dir.Path, []), EventsFile, StateFile, _time, () => new HttpClient(_service)));
+        var warning = Assert.Single(log.At(Foundation.Logging.LogLevel.Warning));
+        Assert.Contains("\"analyticsUrl\"", warning);
+        Assert.DoesNotContain("secret-host", warning);
     }
 }

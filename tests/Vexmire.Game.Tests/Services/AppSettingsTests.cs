@@ -44,16 +44,43 @@ public class AppSettingsTests
         Assert.Contains(log.At(LogLevel.Error), l => l.Contains(data.File(AppSettings.PlayerFile)));
     }
 
-    [Fact]
-    public void A_missing_or_ill_typed_setting_is_named_with_its_file()
+    [Theory]
+    [InlineData("remoteConfigRequestTimeoutSeconds: 'soon'")]
+    [InlineData("remoteConfigRequestTimeoutSeconds: 1e308")]
+    [InlineData("remoteConfigRequestTimeoutSeconds: -1")]
+    [InlineData("remoteConfigRequestTimeoutSeconds: [3]")]
+    public void A_player_setting_that_cannot_be_used_gives_way_to_the_shipped_value_with_a_warning_naming_it(string setting)
     {
         using var data = new TempDirectory();
-        File.WriteAllText(data.File(AppSettings.PlayerFile), "{ remoteConfigRequestTimeoutSeconds: 'soon' }");
+        File.WriteAllText(data.File(AppSettings.PlayerFile), "{ " + setting + " }");
+        var settings = AppSettings.Load(RepoPaths.Content, data.Path, []);
+        using var log = new LogCapture();
+
+        Assert.Equal(10, settings.Get<double>("remoteConfigRequestTimeoutSeconds", s => double.IsFinite(s) && s is > 0 and <= 300, "a time-out"));
+
+        var warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.Contains("\"remoteConfigRequestTimeoutSeconds\"", warning);
+        Assert.Contains(data.File(AppSettings.PlayerFile), warning);
+    }
+
+    [Fact]
+    public void A_missing_or_unusable_shipped_setting_is_an_error_naming_it()
+    {
+        using var data = new TempDirectory();
         var settings = AppSettings.Load(RepoPaths.Content, data.Path, []);
 
-        var missing = Assert.Throws<KeyNotFoundException>(() => settings.Get<string>("noSuchSetting"));
-        Assert.Contains("\"noSuchSetting\"", missing.Message);
-        var illTyped = Assert.Throws<FormatException>(() => settings.Get<int>("remoteConfigRequestTimeoutSeconds"));
-        Assert.Contains(data.File(AppSettings.PlayerFile), illTyped.Message);
+        Assert.Contains("\"noSuchSetting\"", Assert.Throws<KeyNotFoundException>(() => settings.Get<string>("noSuchSetting")).Message);
+        Assert.Contains("\"houseAdSeconds\"", Assert.Throws<FormatException>(() => settings.Get<float>("houseAdSeconds", s => s > 100, "above 100")).Message);
+    }
+
+    [Fact]
+    public void A_file_setting_names_a_file_of_the_data_folder_and_an_empty_one_gives_way_to_the_shipped_name()
+    {
+        using var data = new TempDirectory();
+        File.WriteAllText(data.File(AppSettings.PlayerFile), "{ analyticsFile: '', remindersFile: '../../elsewhere/r.json' }");
+        var settings = AppSettings.Load(RepoPaths.Content, data.Path, []);
+
+        Assert.Equal(data.File("analytics.jsonl"), settings.FileInDataFolder("analyticsFile", data.Path));
+        Assert.Equal(data.File("r.json"), settings.FileInDataFolder("remindersFile", data.Path));
     }
 }

@@ -1,6 +1,6 @@
 using Foundation.Hosting;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Game.Manager;
 using Microsoft.Extensions.Time.Testing;
 using Talmor.Manager;

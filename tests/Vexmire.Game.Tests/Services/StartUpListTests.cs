@@ -22,6 +22,11 @@ public sealed class StartUpListTests : IDisposable
     [Fact]
     public void Start_up_registers_all_twenty_services_with_the_outside_clients_in_the_data_folder()
     {
+        // A week-away reminder scheduled by an earlier run, due by now.
+        File.WriteAllText(Path.Combine(_data.Path, "reminders.json"), $$"""
+            {"lastId":1,"channels":[],"reminders":[{"id":1,"channel":"default_channel","kind":"Inactive7Days","title":"t","text":"x",
+              "fireTime":"{{HeadlessHost.DefaultStart.AddDays(-1):O}}","intentData":"3"}]}
+            """);
         NotificationLaunch.OpenFrom("Inactive7Days");
         var host = new HeadlessHost(RepoPaths.Content, _data.Path);
         var startUp = ServiceUtils.Initialize();
@@ -54,15 +59,18 @@ public sealed class StartUpListTests : IDisposable
     }
 
     [Fact]
-    public void A_missing_setting_fails_start_up_with_its_name_instead_of_throwing()
+    public void An_unusable_player_setting_gives_way_to_the_shipped_value_and_start_up_goes_on()
     {
-        File.WriteAllText(Path.Combine(_data.Path, "settings.json"), "{ \"sandboxStorePrices\": null }");
+        File.WriteAllText(Path.Combine(_data.Path, "settings.json"), "{ \"sandboxStorePrices\": 5, \"houseAdSeconds\": -1, \"analyticsFile\": \"\" }");
         var host = new HeadlessHost(RepoPaths.Content, _data.Path);
+        using var log = new Support.LogCapture();
 
         var startUp = ServiceUtils.Initialize();
         host.RunUntil(() => startUp.IsCompleted, maxFrames: 120, what: "start-up");
 
-        Assert.Contains("sandboxStorePrices", startUp.Exception?.InnerException?.Message);
-        Assert.Throws<InvalidOperationException>(() => ServiceLocator.Resolve<IIapManager>());
+        Assert.True(startUp.IsCompletedSuccessfully, startUp.Exception?.ToString());
+        Assert.Equal("$4.99", ServiceLocator.Resolve<IIapManager>().GetItemPrice("package_3"));
+        foreach (var setting in new[] { "sandboxStorePrices", "houseAdSeconds", "analyticsFile" })
+            Assert.Contains(log.At(Foundation.Logging.LogLevel.Warning), line => line.Contains($"\"{setting}\"", StringComparison.Ordinal));
     }
 }

@@ -16,8 +16,11 @@ public class TimeAndLoggingTests
     [InlineData(600, "10:00")]
     [InlineData(3600, "01:00:00")]
     [InlineData(3661, "01:01:01")]
-    [InlineData(86_400, "00:00")]
-    [InlineData(90_061, "01:01:01")]
+    [InlineData(86_400, "1 d 00:00:00")]
+    [InlineData(90_061, "1 d 01:01:01")]
+    [InlineData(184_200, "2 d 03:10:00")]
+    [InlineData(-5, "00:00")]
+    [InlineData(int.MaxValue, "24855 d 03:14:07")]
     public void Countdown_text(int seconds, string expected) => Assert.Equal(expected, TimeUtils.GetTimeString(seconds));
 
     [Theory]

@@ -1,5 +1,5 @@
 using Foundation.Hosting;
-using Foundation.Resources;
+using Foundation.Content;
 using Game.Manager;
 using Microsoft.Extensions.Time.Testing;
 using Talmor.Manager;

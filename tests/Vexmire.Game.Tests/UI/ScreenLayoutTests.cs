@@ -3,7 +3,7 @@ using Dialog;
 using Foundation.Hosting;
 using Foundation.MonoGame;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;

@@ -2,7 +2,7 @@ using Engine.Manager;
 using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Storage;
 using Game.UI;
 using Newtonsoft.Json.Linq;
@@ -33,7 +33,7 @@ public class BadFileTests
     public void A_damaged_preference_file_is_read_or_moved_aside_and_the_managers_start()
     {
         using var folder = new TempDirectory();
-        var path = folder.File(Foundation.Hosting.Engine.PreferenceFileName);
+        var path = folder.File(Foundation.Hosting.GameEngine.PreferenceFileName);
         var sample = File.ReadAllBytes(WrittenSample(folder.File("sample.json")));
         var mutator = new Mutator(seed: 1201);
         for (var i = 0; i < PreferenceFiles; i++)
@@ -43,10 +43,10 @@ public class BadFileTests
             Case(i, damaged, () =>
             {
                 var preferences = new PreferenceStore(path);
-                if (!File.Exists(path)) Assert.Single(Directory.GetFiles(folder.Path, Foundation.Hosting.Engine.PreferenceFileName + ".corrupt-*"));
+                if (!File.Exists(path)) Assert.Single(Directory.GetFiles(folder.Path, Foundation.Hosting.GameEngine.PreferenceFileName + ".corrupt-*"));
                 StartAndPlay(preferences);
             });
-            foreach (var aside in Directory.GetFiles(folder.Path, Foundation.Hosting.Engine.PreferenceFileName + ".corrupt-*")) File.Delete(aside);
+            foreach (var aside in Directory.GetFiles(folder.Path, Foundation.Hosting.GameEngine.PreferenceFileName + ".corrupt-*")) File.Delete(aside);
         }
     }
 
@@ -150,7 +150,7 @@ public class BadFileTests
         using var sample = new TempDirectory();
         var (made, madeOutput) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", sample.Path, "--drive", "1", "--journal", sample.File("j.txt"), "--frames", "240"]), GameLimit);
         Assert.True(made == 0, madeOutput);
-        var save = new PreferenceStore(sample.File(Foundation.Hosting.Engine.PreferenceFileName));
+        var save = new PreferenceStore(sample.File(Foundation.Hosting.GameEngine.PreferenceFileName));
         var records = JObject.Parse(File.ReadAllText(save.FilePath))["strings"]!.ToObject<Dictionary<string, string>>()!
             .Where(r => r.Value.TrimStart().StartsWith('{')).Select(r => r.Key).Order().ToArray();
         Assert.True(records.Length >= 5, string.Join(", ", records));
@@ -160,7 +160,7 @@ public class BadFileTests
         runs.AsParallel().WithDegreeOfParallelism(4).ForAll(run =>
         {
             using var data = new TempDirectory();
-            var damaged = new PreferenceStore(data.File(Foundation.Hosting.Engine.PreferenceFileName));
+            var damaged = new PreferenceStore(data.File(Foundation.Hosting.GameEngine.PreferenceFileName));
             foreach (var key in records) damaged.SetString(key, save.GetString(key));
             var text = new Mutator(run.Seed).Mutate(save.GetString(run.Key));
             damaged.SetString(run.Key, text);

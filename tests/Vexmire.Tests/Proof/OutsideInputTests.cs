@@ -8,7 +8,10 @@ using Vexmire.TestSupport;
 
 namespace Vexmire.Tests.Proof;
 
-/// <summary>What arrives from outside (feedback text, remote configuration, level files) is data: never a path, never a command.</summary>
+/// <summary>
+/// What arrives from outside (feedback text, remote configuration, level files, names of files and folders) is data:
+/// never a path, never a command, never a terminal's control sequence.
+/// </summary>
 public class OutsideInputTests
 {
     private static readonly string[] Hostile =
@@ -111,6 +114,84 @@ public class OutsideInputTests
         }
         Assert.Empty(Directory.GetFiles(root.Path, "*pwned*", SearchOption.AllDirectories));
         Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "*pwned*"));
+    }
+
+    [Fact]
+    public void Control_characters_in_a_map_a_file_name_and_a_folder_name_never_reach_the_terminal_or_the_log()
+    {
+        using var root = new TempDirectory();
+        const string Hostile = "\u001b]0;owned\u0007\u001b[2J\u009b";
+        var map = JObject.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Levels", "Level001.tmj")));
+        var tiles = map.SelectToken("layers[0].layers[0]")!;
+        tiles["name"] = "tiles" + Hostile;
+        ((JArray)tiles["data"]!)[0] = 71;
+        var file = root.File("map" + Hostile + ".tmj");
+        File.WriteAllText(file, map.ToString());
+
+        var (refused, refusal) = GameProcess.Run(GameProcess.Game(["--level-file", file]), TimeSpan.FromSeconds(30));
+        var data = root.File("data" + Hostile);
+        var (ran, run) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", data, "--frames", "60"]), TimeSpan.FromSeconds(60));
+
+        Assert.Equal(2, refused);
+        Assert.Contains("\\u001b]0;owned\\u0007", refusal);
+        Assert.Equal(0, ran);
+        foreach (var text in new[] { refusal, run, File.ReadAllText(Path.Combine(data, "vexmire.log")) })
+            Assert.DoesNotContain(text, c => c is '\u001b' or '\u0007' or '\u009b');
+    }
+
+    [Fact]
+    public async Task A_servers_status_text_is_escaped_before_anyone_shows_it()
+    {
+        using var data = new TempDirectory();
+        using var client = new HttpRemoteConfigClient(new Uri("http://127.0.0.1:9/config"), data.File("remote.json"), new FakeTimeProvider(), TimeSpan.FromSeconds(5),
+            new Status(HttpStatusCode.ServiceUnavailable, "down\u001b[31m\u0007"));
+
+        var error = await Assert.ThrowsAsync<RemoteConfigFetchException>(() => client.FetchAsync(TimeSpan.Zero));
+
+        Assert.Contains("down\\u001b[31m", error.Message);
+        Assert.DoesNotContain(error.Message + client.Info.LastFetchFailureReason, char.IsControl);
+    }
+
+    [Fact]
+    public void A_tileset_that_leads_out_through_a_symbolic_link_is_refused_unread()
+    {
+        using var root = new TempDirectory();
+        Directory.CreateDirectory(root.File("outside"));
+        File.WriteAllText(root.File("outside/tileset.tsj"), "Secret: not for maps");
+        var maps = root.File("maps");
+        Directory.CreateDirectory(Path.Combine(maps, "sub"));
+        File.CreateSymbolicLink(Path.Combine(maps, "sub", "evil.tsj"), root.File("outside/tileset.tsj"));
+        Directory.CreateSymbolicLink(Path.Combine(maps, "linked"), "../outside");
+        foreach (var source in new[] { "sub/evil.tsj", "linked/tileset.tsj" })
+        {
+            var map = JObject.Parse(File.ReadAllText(Path.Combine(RepoPaths.Content, "Levels", "Level001.tmj")));
+            map["tilesets"]![0]!["source"] = source;
+            var file = Path.Combine(maps, "linked-tileset.tmj");
+            File.WriteAllText(file, map.ToString());
+
+            var error = Assert.Throws<LevelMapException>(() => new TiledMapLoader(Path.Combine(RepoPaths.Content, "Levels")).Load(file));
+
+            Assert.Contains("symbolic link", error.Message);
+            Assert.DoesNotContain("Secret", error.Message);
+        }
+    }
+
+    [Fact]
+    public void A_players_map_with_no_tilesets_folder_beside_it_plays_with_the_shipped_ones()
+    {
+        using var folder = new TempDirectory();
+        var copy = folder.File("mine.tmj");
+        File.Copy(Path.Combine(RepoPaths.Content, "Levels", "Level001.tmj"), copy);
+
+        Assert.NotEmpty(new TiledMapLoader(Path.Combine(RepoPaths.Content, "Levels")).Load(copy).Layers);
+        var (exit, output) = GameProcess.Run(GameProcess.Game(["--headless", "--data-dir", folder.File("data"), "--level-file", copy, "--frames", "120"]), TimeSpan.FromSeconds(60));
+        Assert.True(exit == 0 && output.Contains("loaded from " + copy, StringComparison.Ordinal), output);
+    }
+
+    private sealed class Status(HttpStatusCode code, string reason) : HttpMessageHandler
+    {
+        protected override Task<HttpResponseMessage> SendAsync(HttpRequestMessage request, CancellationToken cancellationToken) =>
+            Task.FromResult(new HttpResponseMessage(code) { ReasonPhrase = reason });
     }
 
     private static HttpRemoteConfigClient Client(string data, string body) =>

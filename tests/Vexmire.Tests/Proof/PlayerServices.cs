@@ -21,15 +21,9 @@ internal sealed class PlayerServices
         Store = ServiceUtils.CreateStoreManager(data);
         Characters = new DefaultCharacterManager(data, config, Boosters, Store);
         Levels = new DefaultLevelManager(data, config);
-        Energy = new DefaultEnergyManager(data, new DefaultTimeManager(_time), config, Boosters, _time, new NoFlow());
+        Energy = new DefaultEnergyManager(data, new DefaultTimeManager(_time), config, Boosters, _time, new NoItemFlow());
         Tutorials = new DefaultTutorialManager(data);
         Game = new DefaultGameManager(config);
-    }
-
-    private sealed class NoFlow : IItemFlow
-    {
-        public void Source(string itemName, string itemType, int value) { }
-        public void Sink(string itemName, string itemType, int value) { }
     }
 
     public DefaultBoosterManager Boosters { get; }

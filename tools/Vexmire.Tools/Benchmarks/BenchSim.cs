@@ -9,7 +9,7 @@ using Foundation.Hosting;
 using Foundation.Input;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Game.Manager;
 using Game.UI;
@@ -201,7 +201,7 @@ public static class BenchSim
         public LevelLoader(HeadlessHost host)
         {
             _host = host;
-            var scene = new Foundation.Scenes.Scene("bench");
+            var scene = new Foundation.Scenes.SceneGraph("bench");
             var level = scene.Create("Level");
             var players = new SceneObject("Players");
             players.Transform.SetParent(level.Transform, keepWorldPose: false);

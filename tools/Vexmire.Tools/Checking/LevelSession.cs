@@ -6,7 +6,7 @@ using Engine.Manager;
 using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.Physics;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Vexmire;
 
@@ -99,7 +99,7 @@ public sealed class LevelSession : IDisposable
         catch (IOException) { }
     }
 
-    private void Build(global::Foundation.Scenes.Scene scene)
+    private void Build(Foundation.Scenes.SceneGraph scene)
     {
         var engine = _host.Engine;
         _camera = scene.Create("Main Camera").AddComponent<Foundation.Rendering.Camera>();

@@ -1,6 +1,6 @@
 using Engine;
 using Foundation.Scenes;
-using HostEngine = Foundation.Hosting.Engine;
+using Foundation.Hosting;
 
 namespace Vexmire.Tools.Checking;
 
@@ -11,6 +11,6 @@ public sealed class LevelStepper : Component
 
     protected override void Update()
     {
-        if (View.EntityManager is not null && View.Result == LevelResult.Playing) View.ProcessUpdate(HostEngine.Current.Clock.DeltaTime);
+        if (View.EntityManager is not null && View.Result == LevelResult.Playing) View.ProcessUpdate(GameEngine.Current.Clock.DeltaTime);
     }
 }

@@ -1,4 +1,4 @@
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Newtonsoft.Json.Linq;
 
 namespace Engine.Manager;

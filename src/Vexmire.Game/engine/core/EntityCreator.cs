@@ -1,5 +1,5 @@
 using Engine.Entities;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 
 namespace Engine.Manager;

@@ -3,7 +3,7 @@ using Engine.Components;
 using Engine.Manager;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.TileMaps;
 

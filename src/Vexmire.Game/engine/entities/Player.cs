@@ -5,7 +5,7 @@ using Engine.Utility;
 using Foundation.Logging;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 
 namespace Engine.Entities;

@@ -3,7 +3,7 @@ using Engine.Manager;
 using Engine.Utility;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Tweens;
+using Foundation.Tweening;
 
 namespace Engine.Entities;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Engine.Components;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using static Engine.Entities.EntityTemplates;
 

@@ -1,6 +1,6 @@
 using Foundation.TileMaps;
 using Foundation.Rendering;
-using Foundation.Tweens;
+using Foundation.Tweening;
 
 namespace Engine.Entities;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 
 namespace Engine.Parser;
 

@@ -1,3 +1,4 @@
+using Foundation.Logging;
 using Talmor.Manager;
 using Talmor.Utils;
 
@@ -32,7 +33,9 @@ public class DefaultBoosterManager : ObserverManager<IBoosterObserver>, IBooster
 
     public virtual int GetMaxUpgrade(Booster type) => Levels(type).Count;
 
-    public virtual int GetBoosterLevel(Booster type) => Loaded(_data).LevelOf(type);
+    // A saved level the tuning does not have (damaged, or a remote table with fewer levels) counts as the nearest it has;
+    // the saved number itself is left alone, so a table that grows again gives it back.
+    public virtual int GetBoosterLevel(Booster type) => Math.Clamp(Loaded(_data).LevelOf(type), 1, GetMaxUpgrade(type));
 
     public virtual void UpgradeBooster(Booster type, int level)
     {
@@ -52,6 +55,9 @@ public class DefaultBoosterManager : ObserverManager<IBoosterObserver>, IBooster
         await _configManager.Initialize();
         _config = ConfigRecord.Load<Config>(_configManager, Key, Config.Validate);
         _data = StoredRecord.Load<Data>(_dataManager, Key, JsonRecord.ToJson(new Data()));
+        foreach (var type in Enum.GetValues<Booster>())
+            if (_data.LevelOf(type) != GetBoosterLevel(type))
+                Log.Warning($"The saved level {_data.LevelOf(type)} of the booster {type} in \"{Key}\" is not one of the tuning's levels 1 to {GetMaxUpgrade(type)}; it counts as {GetBoosterLevel(type)}.");
         return true;
     }
 
@@ -71,12 +77,15 @@ public class DefaultBoosterManager : ObserverManager<IBoosterObserver>, IBooster
             _ => throw new ArgumentOutOfRangeException(nameof(type), type, null),
         };
 
-        // Every booster starts at level 1, so every table needs that row.
+        // Every booster starts at level 1, so every table needs that row; the Energy booster raises the maximum and
+        // never lowers it below the energy record's own, which is at least 1.
         internal static void Validate(Config config)
         {
             foreach (var type in Enum.GetValues<Booster>())
                 if (config.LevelsOf(type).Count == 0)
                     throw new RecordFormatException($"The record \"{Key}\" has no levels for the booster {type}.");
+            if (config.energy.FindIndex(level => level.value < 0) is var lowering and >= 0)
+                throw new RecordFormatException($"The record \"{Key}\" gives the Energy booster a negative value at level {lowering + 1}.");
         }
     }
 

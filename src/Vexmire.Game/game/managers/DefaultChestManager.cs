@@ -66,7 +66,12 @@ public class DefaultChestManager : IChestManager
         return reward;
     }
 
-    public virtual int GetRemainingTimeFreeChest() => _lastFreeChestTime + LoadedConfig.freeChestDuration - _timeManager.Now();
+    // A chest opened "later than now" (the clock set back) counts as opened now.
+    public virtual int GetRemainingTimeFreeChest()
+    {
+        var now = _timeManager.Now();
+        return TimeUtils.Clamp((long)Math.Min(_lastFreeChestTime, now) + LoadedConfig.freeChestDuration - now);
+    }
 
     public virtual void ReceiveFreeChest()
     {
@@ -77,7 +82,7 @@ public class DefaultChestManager : IChestManager
 
     public virtual void UpdateFreeChestTime(int seconds)
     {
-        _lastFreeChestTime += seconds;
+        _lastFreeChestTime = TimeUtils.Clamp((long)_lastFreeChestTime + seconds);
         _dataManager.SetInt(LastFreeChestTimeKey, _lastFreeChestTime);
     }
 
@@ -92,8 +97,12 @@ public class DefaultChestManager : IChestManager
         await _storeManager.Initialize();
         await _characterManager.Initialize();
         await _notificationManager.Initialize();
-        _config = ConfigRecord.Load<Config>(_configManager, Key, Config.Validate);
-        _lastFreeChestTime = _dataManager.GetInt(LastFreeChestTimeKey, 0);
+        _config = ConfigRecord.Load<Config>(_configManager, Key, config =>
+        {
+            Config.Validate(config);
+            Config.ValidateCharacters(config, _characterManager.GetAllCharacters().Count);
+        });
+        _lastFreeChestTime = TimeUtils.NotAfter(_dataManager.GetInt(LastFreeChestTimeKey, 0), _timeManager.Now(), LastFreeChestTimeKey);
         return true;
     }
 
@@ -110,15 +119,28 @@ public class DefaultChestManager : IChestManager
         public List<CoinRatio> coinRatios = new();
         public int freeChestDuration;
 
-        // A draw needs something to draw from, and the shop needs its free chest.
+        // A draw needs something to draw from, the shop needs its free chest, and a price is paid, never received.
         internal static void Validate(Config config)
         {
             if (config.chests.All(c => c.price != 0))
                 throw new RecordFormatException($"The record \"{Key}\" has no free chest (a chest with price 0).");
-            if (config.chests.Find(c => c.rewards.Count == 0) is { } empty)
-                throw new RecordFormatException($"The record \"{Key}\" gives the chest \"{empty.name}\" no rewards.");
-            if (config.coinRatios.Count == 0)
-                throw new RecordFormatException($"The record \"{Key}\" has no coin ratios.");
+            if (config.chests.Find(c => c.price < 0) is { } paying)
+                throw new RecordFormatException($"The record \"{Key}\" prices the chest \"{paying.name}\" at {paying.price} coins; a price cannot be negative.");
+            if (config.chests.Find(c => !CanDraw(c.rewards.Select(r => r.ratio))) is { } empty)
+                throw new RecordFormatException($"The record \"{Key}\" gives the chest \"{empty.name}\" no reward to draw (no positive ratio, or a negative one).");
+            if (!CanDraw(config.coinRatios.Select(r => r.ratio)))
+                throw new RecordFormatException($"The record \"{Key}\" has no coin ratio to draw (no positive ratio, or a negative one).");
+            if (config.freeChestDuration < 0)
+                throw new RecordFormatException($"The record \"{Key}\" has a free chest duration of {config.freeChestDuration} s; it cannot be negative.");
         }
+
+        // A character is drawn from all but the first, which every player owns, so it takes a second one.
+        internal static void ValidateCharacters(Config config, int characters)
+        {
+            if (characters < 2 && config.chests.Find(c => c.rewards.Any(r => r.name == CharacterReward && r.ratio > 0)) is { } drawing)
+                throw new RecordFormatException($"The chest \"{drawing.name}\" in \"{Key}\" may give a character, but there is no character to give beside the first.");
+        }
+
+        private static bool CanDraw(IEnumerable<int> ratios) => ratios.All(r => r >= 0) && ratios.Sum(r => (long)r) is > 0 and <= int.MaxValue;
     }
 }

@@ -30,7 +30,7 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
 
     public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,
         IStoreManager storeManager)
-        : this(dataManager, timeManager, configManager, loggerManager, storeManager, Foundation.Hosting.Engine.Current.Time, Random.Shared) { }
+        : this(dataManager, timeManager, configManager, loggerManager, storeManager, Foundation.Hosting.GameEngine.Current.Time, Random.Shared) { }
 
     /// <param name="clock">Drives the per-second day check.</param>
     public DefaultMissionManger(IDataManager dataManager, ITimeManager timeManager, IConfigManager configManager, ILoggerManager loggerManager,
@@ -86,11 +86,17 @@ public class DefaultMissionManger : IMissionManager, ILoggerObserver
 
     public virtual Task<bool> Initialize() => _initializationTask ??= InitializeImpl();
 
-    private bool DayChanged() => _timeManager.DateNow() - _lastMissionDate > LastSecondOfDay;
+    // A mission drawn "later than today" (the clock set back) counts as drawn today.
+    private bool DayChanged()
+    {
+        var today = _timeManager.DateNow();
+        return (long)today - Math.Min(_lastMissionDate, today) > LastSecondOfDay;
+    }
 
     private void LoadMission()
     {
-        _lastMissionDate = _dataManager.GetInt(LastMissionDateKey, _timeManager.DateNow());
+        var today = _timeManager.DateNow();
+        _lastMissionDate = Game.Utils.TimeUtils.NotAfter(_dataManager.GetInt(LastMissionDateKey, today), today, LastMissionDateKey);
         if (!DayChanged() && ReadStoredMission() is { } stored)
         {
             _currentMission = stored;

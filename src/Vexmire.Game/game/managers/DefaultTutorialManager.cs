@@ -1,5 +1,5 @@
 using System.Globalization;
-using Foundation.Resources;
+using Foundation.Content;
 using Talmor.Manager;
 using Talmor.Utils;
 

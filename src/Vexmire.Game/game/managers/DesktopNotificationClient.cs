@@ -1,4 +1,5 @@
 using Foundation.Logging;
+using Foundation.Storage;
 using Talmor.Utils;
 
 namespace Game.Manager;
@@ -9,6 +10,9 @@ namespace Game.Manager;
 /// </summary>
 public sealed class DesktopNotificationClient : ILocalNotificationClient
 {
+    // A handful of reminders take a few hundred bytes.
+    private const long MaxFileBytes = 256 * 1024;
+
     private readonly string _path;
     private readonly TimeProvider _time;
     private readonly Reminders _reminders;
@@ -64,10 +68,22 @@ public sealed class DesktopNotificationClient : ILocalNotificationClient
         if (_reminders.reminders.RemoveAll(r => r.id == id) > 0) Write();
     }
 
+    /// <summary>
+    /// The reminder the game was opened from counts only when one of its kind was scheduled and has come due, as a
+    /// system's tray could only have shown such a one; opening from it clears it, so its reward is given once.
+    /// </summary>
     public string? TakeOpeningIntent()
     {
         var intent = _openingIntent;
         _openingIntent = null;
+        if (intent is null) return null;
+        var due = _reminders.reminders.Find(r => r.intentData == intent && r.fireTime <= _time.GetUtcNow());
+        if (due is null)
+        {
+            Log.Info($"No reminder of kind {LogText.Escape(intent)} has come due; the game opens as usual.");
+            return null;
+        }
+        CancelNotification(due.id);
         return intent;
     }
 
@@ -76,13 +92,25 @@ public sealed class DesktopNotificationClient : ILocalNotificationClient
         if (!File.Exists(path)) return new Reminders();
         try
         {
-            return JsonRecord.Parse<Reminders>(File.ReadAllText(path), path);
+            return JsonRecord.Parse<Reminders>(BoundedFile.ReadAllText(path, MaxFileBytes), path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"The reminders file {LogText.Escape(path)} cannot be read ({IoReason.Of(e)}); reminders start again from none.");
+            return new Reminders();
         }
         catch (RecordFormatException e)
         {
             var aside = path + StoredRecord.BackupSuffix;
-            File.Copy(path, aside, overwrite: true);
-            Log.Error($"{e.Message} It was copied to {aside}; reminders start again from none.");
+            try
+            {
+                File.Copy(path, aside, overwrite: true);
+                Log.Error($"{e.Message} It was copied to {aside}; reminders start again from none.");
+            }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"{e.Message} It could not be copied aside ({IoReason.Of(copy)}); reminders start again from none.");
+            }
             return new Reminders();
         }
     }

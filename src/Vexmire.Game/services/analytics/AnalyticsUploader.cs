@@ -51,20 +51,25 @@ public sealed class AnalyticsUploader : IDisposable
     /// <summary>
     /// The uploader the settings ask for, or none when "analyticsUrl" is empty (events then stay in the file only).
     /// Also read: "analyticsBatchEvents", "analyticsUploadSeconds" (the pause when everything is sent) and
-    /// "analyticsRequestTimeoutSeconds". The HTTP client is made only when there is an address.
+    /// "analyticsRequestTimeoutSeconds". The HTTP client is made only when there is an address. A value that cannot
+    /// be used (an address that is not http or https, a count or time out of range) gives way to the shipped one,
+    /// with a warning that names the setting, never the address.
     /// </summary>
-    /// <exception cref="FormatException">The address is not http or https; the message names the setting, not the address.</exception>
     public static AnalyticsUploader? FromSettings(AppSettings settings, string eventsFile, string stateFile, TimeProvider clock, Func<HttpClient> httpClient)
     {
-        var text = settings.GetString(AddressSetting);
-        if (text == "") return null;
-        if (!Uri.TryCreate(text, UriKind.Absolute, out var address) || address.Scheme is not ("http" or "https"))
-            throw new FormatException($"The setting \"{AddressSetting}\" is not an http or https address.");
-        var reader = new AnalyticsLogReader(eventsFile, settings.Get<int>("analyticsBatchEvents"), MaxBatchBytes);
+        var text = settings.Get<string>(AddressSetting, t => t.Trim() == "" || HttpAddress(t) is not null, "an http or https address").Trim();
+        if (HttpAddress(text) is not { } address) return null;
+        var reader = new AnalyticsLogReader(eventsFile, settings.Get<int>("analyticsBatchEvents", n => n is >= 1 and <= 100_000, "a number of events from 1 to 100000"), MaxBatchBytes);
         return new AnalyticsUploader(EventsAddress(address), reader, AnalyticsUploadState.Load(stateFile), httpClient(), clock,
-            TimeSpan.FromSeconds(settings.Get<double>("analyticsUploadSeconds")), TimeSpan.FromSeconds(settings.Get<double>("analyticsRequestTimeoutSeconds")),
+            TimeSpan.FromSeconds(settings.Get<double>("analyticsUploadSeconds", Seconds, "a number of seconds above 0 and at most 86400")),
+            TimeSpan.FromSeconds(settings.Get<double>("analyticsRequestTimeoutSeconds", Seconds, "a number of seconds above 0 and at most 86400")),
             new Random());
     }
+
+    private static Uri? HttpAddress(string text) =>
+        Uri.TryCreate(text.Trim(), UriKind.Absolute, out var address) && address.Scheme is "http" or "https" ? address : null;
+
+    private static bool Seconds(double seconds) => double.IsFinite(seconds) && seconds is > 0 and <= 86_400;
 
     /// <summary>The events address under a base address, as the feedback request is built: its path, without a query.</summary>
     public static Uri EventsAddress(Uri baseAddress) => new(baseAddress.GetLeftPart(UriPartial.Path).TrimEnd('/') + EventsPath);

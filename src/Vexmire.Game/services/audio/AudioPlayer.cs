@@ -21,7 +21,7 @@ public sealed class AudioPlayer : Component
     private bool _isMusicEnabled = true;
     private bool _isSoundEnabled = true;
     private bool _inBackground;
-    private Foundation.Hosting.Engine? _engine;
+    private Foundation.Hosting.GameEngine? _engine;
     private AudioSource _bgmSource = null!;
     private AudioSource _oneShotSfxSource = null!;
 
@@ -30,7 +30,7 @@ public sealed class AudioPlayer : Component
     {
         get
         {
-            var persistent = Foundation.Hosting.Engine.Current.Scenes.Persistent;
+            var persistent = Foundation.Hosting.GameEngine.Current.Scenes.Persistent;
             if (_sharedInstance is { IsDestroyed: false } player && player.SceneObject.Scene == persistent) return player;
             return _sharedInstance = persistent.Create(ObjectName).AddComponent<AudioPlayer>();
         }
@@ -66,7 +66,7 @@ public sealed class AudioPlayer : Component
     {
         _bgmSource = SceneObject.AddComponent(new AudioSource { Loop = true });
         _oneShotSfxSource = SceneObject.AddComponent<AudioSource>();
-        _engine = Foundation.Hosting.Engine.Current;
+        _engine = Foundation.Hosting.GameEngine.Current;
         _inBackground = !_engine.HasFocus;
         MuteMusicAsSet();
         _engine.ApplicationPaused += OnApplicationPause;
@@ -165,7 +165,7 @@ public sealed class AudioPlayer : Component
 
     private async Task DeactivateAfter(AudioSource channel, int play, TimeSpan length)
     {
-        await Task.Delay(length, Foundation.Hosting.Engine.Current.Time);
+        await Task.Delay(length, Foundation.Hosting.GameEngine.Current.Time);
         if (_spatialPlays.GetValueOrDefault(channel) == play && !channel.IsDestroyed) StopSpatial(channel);
     }
 

@@ -1,6 +1,6 @@
 using Foundation.Audio;
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Talmor.Utils;
 

@@ -1,5 +1,5 @@
 using Foundation.Logging;
-using Foundation.Resources;
+using Foundation.Content;
 using Talmor.Manager;
 
 namespace Talmor.Utils;

@@ -21,7 +21,7 @@ public class FirebaseConfigManager : IConfigManager
     private readonly Dictionary<string, object> _defaultValues = new();
 
     public FirebaseConfigManager(FirebaseManager firebaseManager, IDataManager dataManager)
-        : this(firebaseManager, dataManager, Foundation.Hosting.Engine.Current.Time) { }
+        : this(firebaseManager, dataManager, Foundation.Hosting.GameEngine.Current.Time) { }
 
     public FirebaseConfigManager(FirebaseManager firebaseManager, IDataManager dataManager, TimeProvider time)
     {

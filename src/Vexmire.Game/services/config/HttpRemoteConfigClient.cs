@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using Foundation.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
@@ -14,6 +15,9 @@ namespace Talmor.Manager;
 /// </summary>
 public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
 {
+    /// <summary>The largest answer read: the whole shipped tuning is a few kilobytes.</summary>
+    public const int MaxReplyBytes = 1 << 20;
+
     private readonly Uri? _address;
     private readonly RemoteConfigCache _cache;
     private readonly HttpClient? _http;
@@ -47,12 +51,26 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
     /// </summary>
     public static HttpRemoteConfigClient FromSettings(AppSettings settings, string dataDirectory, TimeProvider time)
     {
-        var cacheFile = Path.Combine(dataDirectory, Path.GetFileName(settings.GetString("remoteConfigCacheFile")));
-        var requestTimeout = TimeSpan.FromSeconds(settings.Get<double>("remoteConfigRequestTimeoutSeconds"));
+        var cacheFile = settings.FileInDataFolder("remoteConfigCacheFile", dataDirectory);
+        var requestTimeout = TimeSpan.FromSeconds(settings.Get<double>("remoteConfigRequestTimeoutSeconds",
+            s => double.IsFinite(s) && s is > 0 and <= 300, "a number of seconds above 0 and at most 300"));
         return new HttpRemoteConfigClient(AddressSetting(settings), cacheFile, time, requestTimeout);
     }
 
+    /// <summary>A client that serves the defaults only: nothing is fetched, and no cache is read or written.</summary>
+    public static HttpRemoteConfigClient Offline(TimeProvider time) => new(null, "", time, TimeSpan.Zero);
+
     public RemoteFetchInfo Info { get; private set; }
+
+    /// <summary>Whether remote values are active, so that reads may differ from the defaults.</summary>
+    public bool HasActiveValues => _cache.Active is not null;
+
+    /// <summary>Drops every remote value, active and fetched, from this run and from the cache.</summary>
+    public void ForgetValues()
+    {
+        _cache.Clear();
+        Info = new RemoteFetchInfo(LastFetchStatus.Pending, "", DateTimeOffset.UnixEpoch);
+    }
 
     public Task<DependencyStatus> CheckAndFixDependenciesAsync() => Task.FromResult(DependencyStatus.Available);
 
@@ -75,11 +93,10 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         try
         {
             using var timeout = new CancellationTokenSource(_requestTimeout, _time);
-            using var response = await _http.GetAsync(_address, timeout.Token);
+            using var response = await _http.GetAsync(_address, HttpCompletionOption.ResponseHeadersRead, timeout.Token);
             if (!response.IsSuccessStatusCode)
                 throw new RemoteConfigFetchException($"the server answered {(int)response.StatusCode} {response.ReasonPhrase}");
-            var body = await response.Content.ReadAsStringAsync(timeout.Token);
-            var values = ParseValues(body);
+            var values = ParseValues(await ReadBody(response.Content, timeout.Token));
             var fetchTime = _time.GetUtcNow();
             _cache.StorePending(new RemoteConfigSet(fetchTime, values));
             Info = new RemoteFetchInfo(LastFetchStatus.Success, "", fetchTime);
@@ -114,11 +131,37 @@ public sealed class HttpRemoteConfigClient : IRemoteConfigClient, IDisposable
         return null;
     }
 
+    // The server's words are data: its status text may hold anything.
     private void Fail(string reason)
     {
+        reason = LogText.Escape(reason);
         Info = Info with { LastFetchStatus = LastFetchStatus.Failure, LastFetchFailureReason = reason };
         throw new RemoteConfigFetchException(reason);
     }
+
+    // Read as it arrives and stopped at the cap, so a huge answer costs no more than the cap; a refused one is never cached.
+    private static async Task<string> ReadBody(HttpContent content, CancellationToken cancel)
+    {
+        if (content.Headers.ContentLength > MaxReplyBytes) throw TooLarge();
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        var buffer = new byte[Math.Min(MaxReplyBytes + 1, content.Headers.ContentLength + 1 ?? 16 * 1024)];
+        var length = 0;
+        while (true)
+        {
+            if (length == buffer.Length)
+            {
+                if (length > MaxReplyBytes) throw TooLarge();
+                Array.Resize(ref buffer, (int)Math.Min(MaxReplyBytes + 1, buffer.Length * 2L));
+            }
+            var read = await stream.ReadAsync(buffer.AsMemory(length), cancel);
+            if (read == 0) break;
+            length += read;
+        }
+        return Encoding.UTF8.GetString(buffer, 0, length);
+    }
+
+    private static RemoteConfigFetchException TooLarge() =>
+        new($"the answer is larger than {MaxReplyBytes >> 20} MB, the most that is read");
 
     private Dictionary<string, string> ParseValues(string body)
     {

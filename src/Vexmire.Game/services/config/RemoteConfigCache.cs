@@ -1,4 +1,5 @@
 using Foundation.Logging;
+using Foundation.Storage;
 using Newtonsoft.Json;
 
 namespace Talmor.Manager;
@@ -9,6 +10,9 @@ namespace Talmor.Manager;
 /// </summary>
 public sealed class RemoteConfigCache
 {
+    // Two sets of answers, each at most the client's cap, escaped once more as text.
+    private const long MaxFileBytes = 4L * HttpRemoteConfigClient.MaxReplyBytes;
+
     private readonly string? _file;
 
     private RemoteConfigCache(string? file, RemoteConfigSet? active, RemoteConfigSet? pending)
@@ -29,12 +33,12 @@ public sealed class RemoteConfigCache
         if (!File.Exists(file)) return new(file, null, null);
         try
         {
-            var stored = JsonConvert.DeserializeObject<Stored>(File.ReadAllText(file));
+            var stored = JsonConvert.DeserializeObject<Stored>(BoundedFile.ReadAllText(file, MaxFileBytes));
             return new(file, stored?.active, stored?.pending);
         }
-        catch (Exception e) when (e is JsonException or IOException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            Log.Warning($"The remote configuration cache {file} could not be read ({e.Message}); starting without cached values.");
+            Log.Warning($"The remote configuration cache {file} could not be read ({IoReason.Of(e)}); starting without cached values.");
             return new(file, null, null);
         }
     }
@@ -42,6 +46,14 @@ public sealed class RemoteConfigCache
     public void StorePending(RemoteConfigSet set)
     {
         Pending = set;
+        Save();
+    }
+
+    /// <summary>Forgets both sets, in the file too.</summary>
+    public void Clear()
+    {
+        Active = null;
+        Pending = null;
         Save();
     }
 
@@ -64,9 +76,9 @@ public sealed class RemoteConfigCache
             File.WriteAllText(temp, JsonConvert.SerializeObject(new Stored { active = Active, pending = Pending }));
             File.Move(temp, _file, overwrite: true);
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The remote configuration cache {_file} could not be written: {e.Message}");
+            Log.Warning($"The remote configuration cache {_file} could not be written: {IoReason.Of(e)}");
         }
     }
 

@@ -1,5 +1,6 @@
 using Foundation.Hosting;
 using Foundation.Logging;
+using Foundation.Storage;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -18,18 +19,22 @@ public sealed class AppSettings
     public const string CommandLineOptionsName = "commandLineOptions";
 
     private static AppSettings? _current;
+    private readonly JObject _shipped;
+    private readonly string _shippedPath;
     private readonly JObject _values;
     private readonly Dictionary<string, string> _sources;
 
-    private AppSettings(JObject values, Dictionary<string, string> sources)
+    private AppSettings(JObject shipped, string shippedPath, JObject values, Dictionary<string, string> sources)
     {
+        _shipped = shipped;
+        _shippedPath = shippedPath;
         _values = values;
         _sources = sources;
     }
 
     /// <summary>The running game's settings, read once from the engine's folders and this process's command line.</summary>
     public static AppSettings Current =>
-        _current ??= Load(Foundation.Hosting.Engine.Current.ContentRoot, Foundation.Hosting.Engine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
+        _current ??= Load(Foundation.Hosting.GameEngine.Current.ContentRoot, Foundation.Hosting.GameEngine.Current.DataDirectory, Environment.GetCommandLineArgs().Skip(1).ToArray());
 
     /// <summary>Forgets the loaded settings, so that tests start from fresh files.</summary>
     internal static void Reset() => _current = null;
@@ -43,11 +48,21 @@ public sealed class AppSettings
             .ToDictionary(p => p.Name, p => p.Value.Value<string>()!) ?? new Dictionary<string, string>();
     }
 
-    public static AppSettings Load(string contentRoot, string dataDirectory, IReadOnlyList<string> commandLine)
+    /// <summary>The shipped settings alone, for a start that leaves the player's file and the command line out.</summary>
+    public static AppSettings LoadShipped(string contentRoot)
     {
         var shippedPath = Path.Combine(contentRoot, ShippedFile);
-        var values = ReadObject(shippedPath) ?? throw new FileNotFoundException($"The shipped settings file {shippedPath} is missing.", shippedPath);
-        var sources = values.Properties().ToDictionary(p => p.Name, _ => shippedPath);
+        var shipped = ReadObject(shippedPath) ?? throw new FileNotFoundException($"The shipped settings file {shippedPath} is missing.", shippedPath);
+        return new AppSettings(shipped, shippedPath, (JObject)shipped.DeepClone(), shipped.Properties().ToDictionary(p => p.Name, _ => shippedPath));
+    }
+
+    /// <summary>Makes <paramref name="settings"/> the running game's settings (a start on the shipped settings alone).</summary>
+    public static void Use(AppSettings settings) => _current = settings;
+
+    public static AppSettings Load(string contentRoot, string dataDirectory, IReadOnlyList<string> commandLine)
+    {
+        var settings = LoadShipped(contentRoot);
+        var (values, sources) = (settings._values, settings._sources);
 
         var playerPath = Path.Combine(dataDirectory, PlayerFile);
         try
@@ -60,36 +75,79 @@ public sealed class AppSettings
         }
 
         Overlay(values, sources, CommandLineValues(values, commandLine), "the command line");
-        return new AppSettings(values, sources);
+        return settings;
     }
 
     /// <summary>The text of a setting; empty when it is unset or blank.</summary>
     public string GetString(string name) => _values[name] is JValue { Value: not null } value ? value.ToString(System.Globalization.CultureInfo.InvariantCulture).Trim() : "";
 
-    /// <summary>A setting read as <typeparamref name="T"/>; an absent or ill-typed setting is an error naming it and its file.</summary>
-    public T Get<T>(string name)
+    /// <summary>
+    /// A setting read as <typeparamref name="T"/>. A value from the player's file or the command line that is ill-typed
+    /// or fails <paramref name="usable"/> gives way to the shipped value, with a warning naming the setting and its
+    /// file; a shipped value that cannot be used is an error naming it.
+    /// </summary>
+    /// <param name="requirement">What <paramref name="usable"/> asks, in words ("a number of seconds from 0 to 600").</param>
+    public T Get<T>(string name, Func<T, bool>? usable = null, string? requirement = null)
     {
-        var source = _sources.GetValueOrDefault(name, Path.Combine("content", ShippedFile));
-        if (_values[name] is not { Type: not JTokenType.Null } token)
-            throw new KeyNotFoundException($"The setting \"{name}\" is missing from {source}.");
+        var source = _sources.GetValueOrDefault(name, _shippedPath);
+        if (source != _shippedPath)
+        {
+            if (TryRead(_values[name], usable, out var value)) return value;
+            Log.Warning($"The setting \"{name}\" in {LogText.Escape(source)} is not {requirement ?? "a " + typeof(T).Name}; the shipped value is used.");
+        }
+        if (_shipped[name] is not { Type: not JTokenType.Null } shipped)
+            throw new KeyNotFoundException($"The setting \"{name}\" is missing from {_shippedPath}.");
+        return TryRead(shipped, usable, out var fallback)
+            ? fallback
+            : throw new FormatException($"The setting \"{name}\" in {_shippedPath} is not {requirement ?? "a " + typeof(T).Name}.");
+    }
+
+    private static bool TryRead<T>(JToken? token, Func<T, bool>? usable, out T value)
+    {
+        value = default!;
+        if (token is null or { Type: JTokenType.Null }) return false;
         try
         {
-            return token.ToObject<T>() ?? throw new FormatException("null");
+            if (token.ToObject<T>() is not { } read) return false;
+            value = read;
+            return usable?.Invoke(read) ?? true;
         }
         catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidCastException or OverflowException)
         {
-            throw new FormatException($"The setting \"{name}\" in {source} is not a {typeof(T).Name}.", e);
+            return false;
         }
     }
 
+    /// <summary>
+    /// A setting that names a file of the data folder: only its file name counts, so it never leads elsewhere, and
+    /// it may not name one of the game's own files (the save, the log, the lock, the settings).
+    /// </summary>
+    public string FileInDataFolder(string name, string dataDirectory) =>
+        Path.Combine(dataDirectory, Path.GetFileName(Get<string>(name, IsFreeFileName, "the name of a file of its own").Trim()));
+
+    private static readonly string[] OwnFiles =
+    [
+        Foundation.Hosting.GameEngine.PreferenceFileName, Foundation.Hosting.GameEngine.LogFileName, PlayerFile, DataFolderLock.FileName, DataFolderLock.OwnerFileName,
+    ];
+
+    private static bool IsFreeFileName(string text) =>
+        Path.GetFileName(text.Trim()) is var file && file is not ("" or "." or "..") && !OwnFiles.Any(own => file.StartsWith(own, StringComparison.Ordinal));
+
     public bool Has(string name) => _values[name] is { Type: not JTokenType.Null };
 
-    /// <exception cref="FormatException">The file is not a JSON object; the message names it.</exception>
+    /// <summary>A settings file holds a few hundred bytes; this much is already damage.</summary>
+    private const long MaxFileBytes = 256 * 1024;
+
+    /// <exception cref="FormatException">The file is not a JSON object or cannot be read; the message names it.</exception>
     private static JObject? ReadObject(string path)
     {
-        if (!File.Exists(path)) return null;
-        try { return JObject.Parse(File.ReadAllText(path)); }
-        catch (JsonException e) { throw new FormatException($"The settings file {path} is not a JSON object: {e.Message}", e); }
+        if (!File.Exists(path) && !Directory.Exists(path)) return null;
+        try { return JObject.Parse(BoundedFile.ReadAllText(path, MaxFileBytes)); }
+        catch (JsonException e) { throw new FormatException($"The settings file {LogText.Escape(path)} is not a JSON object: {e.Message}", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new FormatException($"The settings file {LogText.Escape(path)} cannot be read: {IoReason.Of(e)}.", e);
+        }
     }
 
     private static void Overlay(JObject values, Dictionary<string, string> sources, IEnumerable<(string Name, JToken Value)> layer, string source)

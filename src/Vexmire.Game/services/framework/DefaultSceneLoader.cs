@@ -7,7 +7,7 @@ public class DefaultSceneLoader : ISceneLoader
 {
     private readonly SceneManager _scenes;
 
-    public DefaultSceneLoader() : this(Foundation.Hosting.Engine.Current.Scenes) { }
+    public DefaultSceneLoader() : this(Foundation.Hosting.GameEngine.Current.Scenes) { }
 
     public DefaultSceneLoader(SceneManager scenes) => _scenes = scenes;
 

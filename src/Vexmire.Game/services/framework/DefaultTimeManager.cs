@@ -6,7 +6,7 @@ public class DefaultTimeManager : ITimeManager
 {
     private readonly TimeProvider _time;
 
-    public DefaultTimeManager() : this(Foundation.Hosting.Engine.Current.Time) { }
+    public DefaultTimeManager() : this(Foundation.Hosting.GameEngine.Current.Time) { }
 
     public DefaultTimeManager(TimeProvider time) => _time = time;
 

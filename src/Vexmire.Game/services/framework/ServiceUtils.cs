@@ -17,7 +17,21 @@ public static class ServiceUtils
     private static Task? _initializationTask;
     private static AnalyticsUploader? _analyticsUploader;
 
-    public static Task Initialize() => _initializationTask ??= StartUp();
+    public static Task Initialize() => _initializationTask ??= StartUp(AppSettings.Current, remote: true);
+
+    /// <summary>
+    /// After a failed start-up, starts again on the shipped settings alone, without the player's settings file, the
+    /// command line's settings or remote values: the title screen's way on.
+    /// </summary>
+    public static Task StartWithShippedSettings()
+    {
+        if (_initializationTask is not { IsCompleted: true, IsCompletedSuccessfully: false })
+            throw new InvalidOperationException("Start-up has not failed; there is nothing to start again.");
+        var shipped = AppSettings.LoadShipped(Foundation.Hosting.GameEngine.Current.ContentRoot);
+        AppSettings.Use(shipped);
+        GameConfig.Reset();
+        return _initializationTask = StartUp(shipped, remote: false);
+    }
 
     /// <summary>Whether start-up has finished and every service can be resolved.</summary>
     public static bool IsReady => _initializationTask is { IsCompletedSuccessfully: true };
@@ -65,11 +79,24 @@ public static class ServiceUtils
 
     private static async Task InitializeOne(IService service) => await service.Initialize();
 
-    // Building inside the operation makes a missing or bad setting a failed start-up that the title screen logs.
-    private static async Task StartUp()
+    // Building inside the operation makes a missing or bad setting a failed start-up that the title screen shows.
+    // Remote values that make a manager fail are forgotten, and the managers start again on the shipped records.
+    private static async Task StartUp(AppSettings settings, bool remote)
     {
-        var services = BuildServices();
-        await InitializeAll(services.List);
+        var services = BuildServices(settings, remote);
+        try
+        {
+            await InitializeAll(services.List);
+        }
+        catch (Exception e) when (services.Remote.HasActiveValues)
+        {
+            Log.Error($"Start-up failed on the remote configuration ({e.Message}). Its values are dropped and start-up runs again on the shipped records.");
+            services.Storage.Close();
+            services.Remote.ForgetValues();
+            services.Remote.Dispose();
+            services = BuildServices(settings, remote: false);
+            await InitializeAll(services.List);
+        }
         var first = services.Characters.GetAllCharacters()[0];
         if (services.Store.GetBalance(first.name) == 0) services.Store.AddBalance(first.name, 1);
         services.Energy.CheckRefillWhenStart();
@@ -92,15 +119,16 @@ public static class ServiceUtils
     }
 
     /// <summary>The one place where services are built and listed: constructors in dependency order, the list in start-up order.</summary>
-    private static StartUpServices BuildServices()
+    private static StartUpServices BuildServices(AppSettings settings, bool remote)
     {
-        var settings = AppSettings.Current;
-        var clock = Foundation.Hosting.Engine.Current.Time;
-        var dataManager = new DefaultDataManager(new LocalDataStorage());
+        var clock = Foundation.Hosting.GameEngine.Current.Time;
+        var storage = new LocalDataStorage();
+        var dataManager = new DefaultDataManager(storage);
         var timeManager = new DefaultTimeManager();
         var audioManager = new DefaultAudioManager(dataManager);
         var functionLogger = new DefaultFunctionLogger();
-        var firebaseManager = new FirebaseManager(HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.Engine.Current.DataDirectory, clock));
+        var remoteClient = remote ? HttpRemoteConfigClient.FromSettings(settings, Foundation.Hosting.GameEngine.Current.DataDirectory, clock) : HttpRemoteConfigClient.Offline(clock);
+        var firebaseManager = new FirebaseManager(remoteClient);
         var configManager = new FirebaseConfigManager(firebaseManager, dataManager);
         var sceneLoader = new DefaultSceneLoader();
         var boosterManager = new DefaultBoosterManager(dataManager, configManager);
@@ -127,27 +155,23 @@ public static class ServiceUtils
             energyManager, characterManager, iapManager, notificationManager, chestManager, boosterManager, loggerManager, missionManager,
             levelManager, gameManager, tutorialManager,
         ];
-        return new StartUpServices(list, characterManager, storeManager, energyManager, analyticsUploader);
+        return new StartUpServices(list, storage, remoteClient, characterManager, storeManager, energyManager, analyticsUploader);
     }
 
     private static AdNetworkClients CreateAdNetworks(AppSettings settings, TimeProvider clock)
     {
-        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds"));
+        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds", s => float.IsFinite(s) && s is >= 0 and <= 600, "a number of seconds from 0 to 600"));
         return new AdNetworkClients(new HouseAdmobClient(player), new HouseUnityAdsClient(player), clock);
     }
 
     private static SandboxBillingClient CreateBillingClient(AppSettings settings, TimeProvider clock) =>
-        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices"), DataFile(settings, "billingLedgerFile"), clock,
-            TimeSpan.FromSeconds(Math.Clamp(settings.Get<double>("sandboxStoreAnswerSeconds"), 0, 60)));
+        new(settings.Get<Dictionary<string, string>>("sandboxStorePrices", prices => GameConfig.ProductNames.All(prices.ContainsKey),
+                $"a price for each of {string.Join(", ", GameConfig.ProductNames)}"),
+            DataFile(settings, "billingLedgerFile"), clock,
+            TimeSpan.FromSeconds(settings.Get<double>("sandboxStoreAnswerSeconds", s => double.IsFinite(s) && s is >= 0 and <= 60, "a number of seconds from 0 to 60")));
 
-    // A file name setting only ever names a file inside the data folder.
-    private static string DataFile(AppSettings settings, string setting)
-    {
-        var name = Path.GetFileName(settings.GetString(setting));
-        if (name == "") throw new KeyNotFoundException($"The setting \"{setting}\" names no file.");
-        return Path.Combine(Foundation.Hosting.Engine.Current.DataDirectory, name);
-    }
+    private static string DataFile(AppSettings settings, string setting) => settings.FileInDataFolder(setting, Foundation.Hosting.GameEngine.Current.DataDirectory);
 
-    private sealed record StartUpServices(IReadOnlyList<IService> List, ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy,
-        AnalyticsUploader? AnalyticsUploader);
+    private sealed record StartUpServices(IReadOnlyList<IService> List, LocalDataStorage Storage, HttpRemoteConfigClient Remote,
+        ICharacterManager Characters, IStoreManager Store, IEnergyManager Energy, AnalyticsUploader? AnalyticsUploader);
 }

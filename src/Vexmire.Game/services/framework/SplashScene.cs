@@ -8,30 +8,63 @@ using Talmor.Utils;
 
 namespace Game.UI;
 
-/// <summary>The title screen's controller: starts the services, then opens the first real screen.</summary>
+/// <summary>
+/// The title screen's controller: starts the services, then opens the first real screen. When start-up fails it
+/// says what failed, in plain words, and offers a start on the shipped settings alone, or to quit.
+/// </summary>
 public sealed class SplashScene : Component
 {
     public const string MainSceneName = "MainScene";
     public const string LevelSceneName = "LevelScene";
+    public const string FailedHeading = "Vexmire could not start";
+    public const string ShippedSettingsLabel = "Start with the shipped settings";
+    public const string QuitLabel = "Quit";
+
+    /// <summary>Where a failed start-up is shown; without one it is only logged.</summary>
+    public TitleMessage? message;
+    private bool _triedShipped;
 
     protected override void Awake()
     {
-        Foundation.Hosting.Engine.Current.TargetFrameRate = 60;
-        Foundation.Hosting.Engine.Current.MultiTouchEnabled = false;
+        Foundation.Hosting.GameEngine.Current.TargetFrameRate = 60;
+        Foundation.Hosting.GameEngine.Current.MultiTouchEnabled = false;
     }
 
     protected override void Update()
     {
-        if (!Foundation.Hosting.Engine.Current.IsSplashFinished) return;
+        if (!Foundation.Hosting.GameEngine.Current.IsSplashFinished) return;
         var startUp = ServiceUtils.Initialize();
         if (!startUp.IsCompleted) return;
         Enabled = false;
         if (startUp.Exception?.InnerException is { } error)
         {
             Log.Error(error.Message);
+            ShowFailure(error);
             return;
         }
         Route();
+    }
+
+    private void ShowFailure(Exception error)
+    {
+        if (message is null) return;
+        var quit = (QuitLabel, (Action)Foundation.Hosting.GameEngine.Current.Quit);
+        var log = Path.Combine(Foundation.Hosting.GameEngine.Current.DataDirectory, Foundation.Hosting.GameEngine.LogFileName);
+        if (_triedShipped)
+        {
+            message.Show(FailedHeading, $"{error.Message}\n\nIt failed on the shipped settings too. The log has the details: {log}", null, quit);
+            return;
+        }
+        message.Show(FailedHeading, $"{error.Message}\n\nThe log has the details: {log}", (ShippedSettingsLabel, StartWithShippedSettings), quit);
+    }
+
+    // The settings file, the command line's settings and remote values are left out; the saved progress stays.
+    private void StartWithShippedSettings()
+    {
+        _triedShipped = true;
+        Log.Info("Starting again with the shipped settings.");
+        ServiceUtils.StartWithShippedSettings();
+        Enabled = true;
     }
 
     // A new player goes straight into the first level to learn the controls.
@@ -40,7 +73,7 @@ public sealed class SplashScene : Component
         if (Scene.Level.LevelScene.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
         var target = tutorialDone ? MainSceneName : LevelSceneName;
-        if (!Foundation.Hosting.Engine.Current.Scenes.IsRegistered(target))
+        if (!Foundation.Hosting.GameEngine.Current.Scenes.IsRegistered(target))
         {
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;

@@ -9,7 +9,7 @@ namespace Talmor.Utils;
 /// </summary>
 public static class StoredRecord
 {
-    public const string BackupSuffix = ".unreadable";
+    public const string BackupSuffix = Foundation.Storage.PreferenceStore.BackupSuffix;
 
     public static T Load<T>(IDataManager data, string key, string defaultText) where T : class
     {

@@ -23,10 +23,9 @@ public static class GameConfig
 
     private static IReadOnlyList<IapProduct> BuildProducts(AppSettings settings)
     {
-        var packages = settings.Get<Dictionary<string, string>>(ProductPackagesSetting);
-        return ProductNames.Select((name, i) => new IapProduct(name, packages.TryGetValue(name, out var package) && package.Trim() != ""
-            ? package.Trim()
-            : throw new KeyNotFoundException($"The setting \"{ProductPackagesSetting}\" gives no app-store id for the product \"{name}\"."), ProductTitles[i]))
-            .ToList();
+        var packages = settings.Get<Dictionary<string, string>>(ProductPackagesSetting,
+            p => ProductNames.All(name => p.TryGetValue(name, out var package) && !string.IsNullOrWhiteSpace(package)),
+            $"an app-store id for each of {string.Join(", ", ProductNames)}");
+        return ProductNames.Select((name, i) => new IapProduct(name, packages[name].Trim(), ProductTitles[i])).ToList();
     }
 }

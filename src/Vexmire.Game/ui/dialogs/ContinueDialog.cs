@@ -108,8 +108,8 @@ public sealed class ContinueDialog : Game.UI.Dialog
     // The countdown starts once the dialog has finished appearing, and waits while the window has no focus.
     protected override void Update()
     {
-        if (_paused || !HasAppeared || !Foundation.Hosting.Engine.Current.HasFocus) return;
-        _remainTime -= Foundation.Hosting.Engine.Current.Clock.DeltaTime;
+        if (_paused || !HasAppeared || !Foundation.Hosting.GameEngine.Current.HasFocus) return;
+        _remainTime -= Foundation.Hosting.GameEngine.Current.Clock.DeltaTime;
         ShowTime();
         if (_remainTime < 0 && !_isSelected) Hide();
     }

@@ -1,6 +1,6 @@
 using Foundation.Logging;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 using Talmor.Manager;
 

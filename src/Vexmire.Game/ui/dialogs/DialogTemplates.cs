@@ -1,5 +1,5 @@
 using Dialog;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 
 namespace Game.UI;

@@ -1,3 +1,4 @@
+using Dialog;
 using Foundation.UI;
 using Game.Manager;
 using Talmor.Manager;
@@ -11,7 +12,7 @@ public static class EnergyCheck
     {
         var energy = ServiceLocator.Resolve<IEnergyManager>();
         if (energy.GetEnergy() >= energy.GetRequiredEnergy(level)) return false;
-        if (canvas is not null) global::Dialog.RefillDialog.Create().Show(canvas);
+        if (canvas is not null) RefillDialog.Create().Show(canvas);
         return true;
     }
 }

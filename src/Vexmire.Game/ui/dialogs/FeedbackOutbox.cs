@@ -34,7 +34,7 @@ public sealed class FeedbackOutbox
     /// <summary>The outbox of the running game, in its data folder.</summary>
     public static FeedbackOutbox ForThisGame()
     {
-        var engine = Foundation.Hosting.Engine.Current;
+        var engine = Foundation.Hosting.GameEngine.Current;
         return FromSettings(AppSettings.Current, engine.DataDirectory, engine.Time);
     }
 

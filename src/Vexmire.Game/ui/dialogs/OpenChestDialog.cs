@@ -1,8 +1,8 @@
 using System.Numerics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Game.UI;
-using HostEngine = Foundation.Hosting.Engine;
+using Foundation.Hosting;
 
 namespace Dialog;
 
@@ -24,7 +24,7 @@ public sealed class QuitDialog : ConfirmDialog
     public static void QuitGame()
     {
         Log.Info(LeavingLine);
-        HostEngine.Current.Quit();
+        GameEngine.Current.Quit();
     }
 
     public new static SceneObject BuildLayout()

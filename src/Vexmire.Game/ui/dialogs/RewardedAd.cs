@@ -1,3 +1,4 @@
+using Dialog;
 using Foundation.UI;
 using Game.Manager;
 using Talmor.Manager;
@@ -13,10 +14,10 @@ public static class RewardedAd
     public static async Task<AdResult> Watch(string itemName, string itemType, Canvas? cover)
     {
         AnalyticsBuilder.BuildEventWatchStart(itemName, itemType);
-        global::Dialog.BlankDialog? blank = null;
+        BlankDialog? blank = null;
         if (cover is not null)
         {
-            blank = global::Dialog.BlankDialog.Create();
+            blank = BlankDialog.Create();
             blank.Show(cover);
         }
         AdResult result;

@@ -26,7 +26,7 @@ public abstract class SceneBase : Component
     {
         if (!IsDestroyed) return Canvas;
         var screens = new List<SceneBase>();
-        Foundation.Hosting.Engine.Current.Scenes.FindAll(screens);
+        Foundation.Hosting.GameEngine.Current.Scenes.FindAll(screens);
         return screens.Find(s => !s.IsDestroyed)?.Canvas;
     }
 }

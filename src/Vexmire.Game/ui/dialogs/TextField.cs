@@ -40,7 +40,7 @@ public sealed class TextField : Component
 
     protected override void Update()
     {
-        var input = Foundation.Hosting.Engine.Current.Input;
+        var input = Foundation.Hosting.GameEngine.Current.Input;
         if (input.TypedText.Length > 0) Type(input.TypedText);
         if (input.WasKeyPressed(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
     }

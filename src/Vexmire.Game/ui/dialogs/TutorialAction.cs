@@ -1,5 +1,5 @@
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 
 namespace Tutorial;
 

@@ -1,5 +1,5 @@
 using Foundation.Rendering;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 
 namespace Tutorial;

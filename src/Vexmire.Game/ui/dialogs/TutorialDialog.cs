@@ -1,7 +1,7 @@
 using System.Numerics;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 
 namespace Tutorial;

@@ -1,4 +1,4 @@
-using Foundation.Tweens;
+using Foundation.Tweening;
 
 namespace Tutorial;
 

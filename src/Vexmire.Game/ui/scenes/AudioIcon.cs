@@ -1,6 +1,6 @@
 using System.Globalization;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 using Talmor.Manager;

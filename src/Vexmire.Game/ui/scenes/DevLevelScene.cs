@@ -8,10 +8,10 @@ using Foundation.Audio;
 using Foundation.Logging;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
-using HostEngine = Foundation.Hosting.Engine;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -55,7 +55,7 @@ public sealed class DevLevelScene : Component
 
     private static void Show(string what, Func<ResourceStore, LevelMap> load)
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         engine.Scenes.Register(SceneName, scene => Build(scene, what, () => load(engine.Resources)));
         engine.Scenes.Load(SceneName);
     }
@@ -63,9 +63,9 @@ public sealed class DevLevelScene : Component
     /// <summary>The level being played, for tests and tools.</summary>
     public LevelView LevelView => _levelView;
 
-    private static void Build(Foundation.Scenes.Scene scene, string what, Func<LevelMap> loadMap)
+    private static void Build(Foundation.Scenes.SceneGraph scene, string what, Func<LevelMap> loadMap)
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         var cameraObject = scene.Create("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.Background = Color.FromHex("#0E0C16");
@@ -114,7 +114,7 @@ public sealed class DevLevelScene : Component
     protected override void Update()
     {
         if (_map is null) return;
-        var delta = HostEngine.Current.Clock.DeltaTime;
+        var delta = GameEngine.Current.Clock.DeltaTime;
         if (_messageLeft > 0 && (_messageLeft -= delta) <= 0) _status.Value = "";
         switch (_levelView.Result)
         {
@@ -140,7 +140,7 @@ public sealed class DevLevelScene : Component
 
     private void StartLevel()
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         var input = new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
@@ -161,7 +161,7 @@ public sealed class DevLevelScene : Component
 
     private static void PlaySound(string name)
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         if (engine.Resources.TryLoad<AudioClip>("Audio/" + name) is { } clip) engine.Audio.Play(clip, 1f, 0f, loop: false);
     }
 }

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 using Talmor.Manager;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;

@@ -28,7 +28,7 @@ public sealed class LevelListView : Component
     public static void Open(string folder)
     {
         var path = Path.GetFullPath(folder);
-        var engine = Foundation.Hosting.Engine.Current;
+        var engine = Foundation.Hosting.GameEngine.Current;
         engine.Scenes.Register(SceneName, scene => Build(scene, path));
         engine.Scenes.Load(SceneName);
     }
@@ -87,7 +87,7 @@ public sealed class LevelListView : Component
         levelSelected = null;
     }
 
-    private static void Build(Foundation.Scenes.Scene scene, string folder)
+    private static void Build(Foundation.Scenes.SceneGraph scene, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
         var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -130), new Vector2(660, 940));

@@ -8,16 +8,16 @@ using Engine.Utility;
 using Foundation.Input;
 using Foundation.Logging;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Game.Utils;
 using Talmor.Manager;
 using Talmor.Utils;
-using HostEngine = Foundation.Hosting.Engine;
+using Foundation.Hosting;
 
 namespace Scene.Level;
 
@@ -122,9 +122,9 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         store.AddObserver(ObserverKey, this);
         UpdateShieldInfo(store.GetBalance("shield"));
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Game_Music);
-        HostEngine.Current.ApplicationPaused += OnApplicationPause;
-        HostEngine.Current.ScreenResized += OnScreenResized;
-        HostEngine.Current.Quitting += OnQuitting;
+        GameEngine.Current.ApplicationPaused += OnApplicationPause;
+        GameEngine.Current.ScreenResized += OnScreenResized;
+        GameEngine.Current.Quitting += OnQuitting;
     }
 
     protected override void Start()
@@ -149,7 +149,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     protected override void Update()
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         var delta = engine.Clock.DeltaTime;
         _timePlayed += delta;
         // Nothing runs behind an advertisement or a purchase, or while the window is in the background.
@@ -171,9 +171,9 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     protected override void OnDestroy()
     {
-        HostEngine.Current.ApplicationPaused -= OnApplicationPause;
-        HostEngine.Current.ScreenResized -= OnScreenResized;
-        HostEngine.Current.Quitting -= OnQuitting;
+        GameEngine.Current.ApplicationPaused -= OnApplicationPause;
+        GameEngine.Current.ScreenResized -= OnScreenResized;
+        GameEngine.Current.Quitting -= OnQuitting;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
         ServiceLocator.Resolve<IStoreManager>().RemoveObserver(ObserverKey);
         _blinkTween?.Kill();
@@ -186,7 +186,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void FrameLevel(int mapWidth, float aspect)
     {
         view.OrthographicSize = LevelScreenLayout.OrthographicSizeFor(mapWidth, aspect);
-        var screen = HostEngine.Current.ScreenSize;
+        var screen = GameEngine.Current.ScreenSize;
         LevelScreenLayout.FitBackdrop(view, screen.Y > 0 ? screen.X / screen.Y : aspect);
     }
 
@@ -198,7 +198,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         Play(Audio.Appear);
         _levelDestroyer?.Invoke();
         _levelPath = path;
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         IInputDetector input = (IInputDetector?)_replay ?? new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
@@ -300,7 +300,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             return;
         }
         ShowInterstitialAtScreen(level, screenName);
-        if (!HostEngine.Current.Scenes.IsRegistered(MainSceneName))
+        if (!GameEngine.Current.Scenes.IsRegistered(MainSceneName))
         {
             // Without a main menu in this build, home is a fresh start of the same level.
             Log.Warning($"The scene \"{MainSceneName}\" is not in this build; playing the level again.");
@@ -673,7 +673,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     private static bool PausePressed()
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         return engine.Input.WasKeyPressed(Key.Escape) && !engine.Ui.IsKeyConsumed(Key.Escape) || engine.Input.WasButtonPressed(GamepadButton.Start);
     }
 
@@ -712,7 +712,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void LeaveAfterLoadError()
     {
         _exited = true;
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         if (engine.Scenes.IsRegistered(MainSceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
         else engine.Quit();
     }

@@ -4,12 +4,12 @@ using Engine.Manager;
 using Engine.Parser;
 using Foundation.Physics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.UI;
-using HostEngine = Foundation.Hosting.Engine;
-using FoundationScene = Foundation.Scenes.Scene;
+using Foundation.Hosting;
+using FoundationScene = Foundation.Scenes.SceneGraph;
 
 namespace Scene.Level;
 
@@ -37,7 +37,7 @@ public static class LevelScreenLayout
 
     public static LevelScene Build(FoundationScene scene)
     {
-        var engine = HostEngine.Current;
+        var engine = GameEngine.Current;
         var cameraObject = scene.Create("Main Camera");
         var camera = cameraObject.AddComponent(new Camera { Background = Backdrop, OrthographicSize = CameraSize });
         var follow = cameraObject.AddComponent<FollowCamera>();
@@ -86,7 +86,7 @@ public static class LevelScreenLayout
         var backdrop = new SceneObject(BackdropName);
         backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
         backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
-        var screen = HostEngine.Current.ScreenSize;
+        var screen = GameEngine.Current.ScreenSize;
         FitBackdrop(camera, screen.Y > 0 ? screen.X / screen.Y : 9f / 16f);
     }
 

@@ -5,7 +5,7 @@ using Game.Manager;
 using Scene.Level;
 using Talmor.Manager;
 using Talmor.Utils;
-using HostEngine = Foundation.Hosting.Engine;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -59,13 +59,13 @@ public sealed class MainScene : SceneBase
         // Escape with no dialog up asks whether to leave the game.
         if (focusScope is not null) focusScope.OnCancel = OnQuitPressed;
         ServiceLocator.Resolve<IAudioManager>().PlayMusic(Audio.Menu_Music);
-        HostEngine.Current.ApplicationPaused += OnApplicationPause;
+        GameEngine.Current.ApplicationPaused += OnApplicationPause;
         Log.Info(OpenedLine);
     }
 
     protected override void OnDestroy()
     {
-        HostEngine.Current.ApplicationPaused -= OnApplicationPause;
+        GameEngine.Current.ApplicationPaused -= OnApplicationPause;
         ServiceLocator.Resolve<IAnalyticsManager>().PopAllScreens();
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 
@@ -19,7 +19,7 @@ public static class MainSceneLayout
     /// <summary>How a button for something not in the game yet is drawn: greyed and see-through.</summary>
     public static readonly Color Unavailable = new(140, 140, 150, 170);
 
-    public static MainScene Build(Foundation.Scenes.Scene scene)
+    public static MainScene Build(Foundation.Scenes.SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = TitleScreenLayout.Backdrop;

@@ -1,6 +1,7 @@
+using Dialog;
 using System.Numerics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -19,7 +20,7 @@ public sealed class RewardView : Component
         "coin" => "Images/Icon/icon_coin",
         "shield" => "Images/Icon/icon_shield",
         "remove_ads" => "Images/Icon/icon_remove_ads",
-        _ => global::Dialog.CharacterShopItem.IconPath(itemName),
+        _ => CharacterShopItem.IconPath(itemName),
     };
 
     public void SetReward(RewardItem item)

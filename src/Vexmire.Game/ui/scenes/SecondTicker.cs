@@ -20,5 +20,5 @@ public struct SecondTicker
         return true;
     }
 
-    public static float FrameTime => Foundation.Hosting.Engine.Current.Clock.DeltaTime;
+    public static float FrameTime => Foundation.Hosting.GameEngine.Current.Clock.DeltaTime;
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foundation.Scenes;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 
 namespace Game.UI;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.UI;
 
@@ -13,7 +13,7 @@ public static class TitleScreenLayout
     public const string LogoSprite = "Images/Background/logo";
     public static readonly Color Backdrop = Color.FromHex("#120E1A");
 
-    public static SceneObject Build(Foundation.Scenes.Scene scene)
+    public static SceneObject Build(Foundation.Scenes.SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = Backdrop;

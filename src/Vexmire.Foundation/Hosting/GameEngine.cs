@@ -3,12 +3,12 @@ using Foundation.Audio;
 using Foundation.Input;
 using Foundation.Logging;
 using Foundation.Rendering;
-using Foundation.Resources;
+using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.Storage;
 using Foundation.Threading;
 using Foundation.Timing;
-using Foundation.Tweens;
+using Foundation.Tweening;
 using Foundation.UI;
 
 namespace Foundation.Hosting;
@@ -18,11 +18,12 @@ namespace Foundation.Hosting;
 /// continuations, deliver taps to the UI, start and update components, play tweens, late updates,
 /// then swap in a requested scene and save changed preferences. Drawing is collected separately.
 /// </summary>
-public sealed class Engine
+public sealed class GameEngine
 {
     public const string PreferenceFileName = "preferences.json";
+    public const string LogFileName = "vexmire.log";
 
-    private static Engine? _current;
+    private static GameEngine? _current;
     private readonly RunnableList _running = new(ComponentRoles.Runs);
     private readonly RunnableList _showing = new(ComponentRoles.Shows);
     private readonly List<Camera> _cameras = new();
@@ -31,22 +32,22 @@ public sealed class Engine
     private Vector2 _screenSize;
     private bool _screenResized;
 
-    public Engine(EngineOptions options)
+    public GameEngine(EngineOptions options)
     {
         ContentRoot = options.ContentRoot;
         DataDirectory = Path.GetFullPath(options.DataDirectory);
-        Directory.CreateDirectory(DataDirectory);
+        if (options.UsesSaves) Directory.CreateDirectory(DataDirectory);
         Time = options.Time;
         ScreenSize = options.ScreenSize;
         Audio = options.Audio ?? new SilentAudioDevice(() => Clock.Time);
         Resources = new ResourceStore(options.ContentRoot);
-        Preferences = new PreferenceStore(Path.Combine(DataDirectory, PreferenceFileName), Time);
+        Preferences = options.UsesSaves ? new PreferenceStore(Path.Combine(DataDirectory, PreferenceFileName), Time) : PreferenceStore.InMemory(Time);
         Context.BindToCurrentThread();
         MakeCurrent();
     }
 
     /// <summary>The running engine; one per process at a time.</summary>
-    public static Engine Current => _current ?? throw new InvalidOperationException("No engine is running.");
+    public static GameEngine Current => _current ?? throw new InvalidOperationException("No engine is running.");
     public static bool HasCurrent => _current is not null;
 
     public string ContentRoot { get; }
@@ -106,8 +107,8 @@ public sealed class Engine
     public void MakeCurrent()
     {
         _current = this;
-        Foundation.Resources.Resources.Store = Resources;
-        Foundation.Tweens.Tweens.Runner = Tweens;
+        Foundation.Content.Resources.Store = Resources;
+        Foundation.Tweening.Tweens.Runner = Tweens;
     }
 
     public void Quit()
@@ -115,7 +116,7 @@ public sealed class Engine
         if (QuitRequested) return;
         QuitRequested = true;
         Quitting?.Invoke();
-        SavePreferences();
+        Preferences.Save();
     }
 
     /// <summary>The window gained or lost focus. Losing it lets go of every key and cancels a held press, so nothing is clicked.</summary>
@@ -156,7 +157,8 @@ public sealed class Engine
             if ((c.Roles & ComponentRoles.LateUpdates) != 0 && c.Started && c.IsActiveAndEnabled) Guard(static c => c.LateUpdate(), c);
 
         Guard(static s => s.ApplyPendingLoad(), Scenes);
-        SavePreferences();
+        // A failed save is the store's to report and retry; the frame goes on either way.
+        Preferences.Save();
     }
 
     /// <summary>Gathers what this frame shows: camera, world sprites in sorted order, UI items, debug outlines.</summary>
@@ -197,13 +199,6 @@ public sealed class Engine
 
     // The deepest camera draws; of equal depths, the first in scene order.
     private static Camera MainOf(Camera? best, Camera candidate) => best is null || candidate.Depth > best.Depth ? candidate : best;
-
-    private void SavePreferences()
-    {
-        try { Preferences.Save(); }
-        catch (IOException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
-        catch (UnauthorizedAccessException e) { Log.Error($"Could not save {Preferences.FilePath}: {e.Message}"); }
-    }
 
     // Static lambdas with their target passed in: a method group or closure here would allocate a
     // delegate for every component on every frame.

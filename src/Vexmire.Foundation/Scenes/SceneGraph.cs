@@ -1,11 +1,11 @@
 namespace Foundation.Scenes;
 
 /// <summary>A loaded set of root objects; replacing the scene destroys them all.</summary>
-public sealed class Scene
+public sealed class SceneGraph
 {
     private readonly List<SceneObject> _roots = new();
 
-    public Scene(string name) => Name = name;
+    public SceneGraph(string name) => Name = name;
 
     public string Name { get; }
     public IReadOnlyList<SceneObject> Roots => _roots;
@@ -17,7 +17,7 @@ public sealed class Scene
     internal void Touch() => Version++;
 
     /// <summary>Raised once the scene's objects have been destroyed; facilities kept per scene let go of it here.</summary>
-    public event Action<Scene>? Unloaded;
+    public event Action<SceneGraph>? Unloaded;
 
     /// <summary>Adds a detached object as a root of this scene; its components wake up if it is active.</summary>
     public SceneObject Add(SceneObject obj)
