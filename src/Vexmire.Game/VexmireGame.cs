@@ -1,3 +1,4 @@
+using Engine.Controller;
 using Engine.Entities;
 using Engine.Parser;
 using Foundation.Hosting;
@@ -20,7 +21,7 @@ public sealed class VexmireGame
     public const string FolderInUseScene = "FolderInUse";
     public const string FolderInUseHeading = "This data folder is in use";
 
-    private string? _fileAfterStartUp;
+    private (string File, Route? Replay)? _fileAfterStartUp;
 
     private VexmireGame(GameEngine engine, GameOptions options)
     {
@@ -90,19 +91,20 @@ public sealed class VexmireGame
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen, as a sandbox. Asked before start-up has
     /// finished, the title screen opens it in place of its usual route.
     /// </summary>
-    public void OpenFile(string mapPath)
+    /// <param name="replay">A route to play in place of the player's input, so a designer sees the intended solution.</param>
+    public void OpenFile(string mapPath, Route? replay = null)
     {
         var file = Path.GetFullPath(mapPath);
-        if (IsReady) LevelScene.OpenMapFile(file);
-        else _fileAfterStartUp = file;
+        if (IsReady) LevelScene.OpenMapFile(file, replay);
+        else _fileAfterStartUp = (file, replay);
     }
 
     /// <summary>Opens the file asked for before start-up, if there is one; the title screen's first choice.</summary>
     public bool OpenFileAfterStartUp()
     {
-        if (_fileAfterStartUp is not { } file) return false;
+        if (_fileAfterStartUp is not { } opened) return false;
         _fileAfterStartUp = null;
-        LevelScene.OpenMapFile(file);
+        LevelScene.OpenMapFile(opened.File, opened.Replay);
         return true;
     }
 

@@ -1,3 +1,4 @@
+using Engine.Controller;
 using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.Logging;
@@ -59,13 +60,31 @@ if (options.LevelNumber is { } levelNumber)
 }
 
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
+Route? replay = null;
 if (options.LevelFile is { } userMap)
 {
-    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
+    LevelMap checkedMap;
+    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(LogText.Escape(e.Message));
         return ExitCodes.Usage;
+    }
+    if (options.Replay)
+    {
+        Route? route;
+        try { route = Route.Recorded(checkedMap); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(LogText.Escape($"--replay: the route noted in \"{userMap}\" does not read: {e.Message}"));
+            return 2;
+        }
+        if (route is null)
+        {
+            Console.Error.WriteLine(LogText.Escape($"--replay: \"{userMap}\" has no recorded route (the map property \"{LevelMap.RouteProperty}\"); check-levels --routes prints one to note in it."));
+            return 2;
+        }
+        replay = route;
     }
 }
 
@@ -129,7 +148,7 @@ void Install(GameEngine engine)
     VexmireGame.Install(engine, gameOptions);
     var game = VexmireGame.Of(engine);
     driver?.Drive(game);
-    if (options.LevelFile is { } map) game.OpenFile(map);
+    if (options.LevelFile is { } map) game.OpenFile(map, replay);
     else if (options.LevelFolder is { } folder) game.OpenLevelList(folder);
 }
 

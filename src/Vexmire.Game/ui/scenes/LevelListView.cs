@@ -35,7 +35,7 @@ public sealed class LevelListView : Component
             Show(error.Message);
             return;
         }
-        levelSelected += game.OpenFile;
+        levelSelected += file => game.OpenFile(file);
         LoadDirectory(folder);
     }
 

@@ -68,6 +68,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
+    /// <summary>A recorded route the level plays by itself, in place of the player's input.</summary>
+    private RouteReplay? _replay;
 
     public bool IsPaused => _paused;
     public bool IsExited => _exited;
@@ -82,11 +84,14 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public bool IsSandbox => _levelFile is not null;
 
     /// <summary>Opens a map file, by its full path, in a new level screen; start-up has finished.</summary>
-    internal static void OpenMapFile(string file) =>
+    /// <param name="replay">A route to play in place of the player's input, so a designer sees the intended solution.</param>
+    internal static void OpenMapFile(string file, Route? replay) =>
         ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(SceneName)
             .Then(screen =>
             {
-                if (screen is not null) screen._levelFile = file;
+                if (screen is null) return;
+                screen._levelFile = file;
+                screen._replay = replay is null ? null : new RouteReplay(replay);
             }).Forget();
 
     protected override void Awake()
@@ -138,6 +143,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             return;
         }
         _timeTotalPlayed += delta;
+        _replay?.Advance(delta);
         _levelView.ProcessUpdate(delta);
         ShowDotProgress();
         if (_levelView.Result != LevelResult.Playing) ShowResult(_levelView.Result == LevelResult.Completed);
@@ -159,7 +165,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     // A wide map zooms out until its whole width shows, so no wall or hazard is ever off screen sideways.
     private void FrameLevel(int mapWidth, float aspect)
     {
-        view.OrthographicSize = MathF.Max(LevelScreenLayout.CameraSize, (mapWidth + 1f) / aspect / 2f);
+        view.OrthographicSize = LevelScreenLayout.OrthographicSizeFor(mapWidth, aspect);
         var screen = GameEngine.Current.ScreenSize;
         LevelScreenLayout.FitBackdrop(view, screen.Y > 0 ? screen.X / screen.Y : aspect);
     }
@@ -173,10 +179,10 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelDestroyer?.Invoke();
         _levelPath = path;
         var engine = GameEngine.Current;
-        var input = new CompositeInputDetector(
+        IInputDetector input = (IInputDetector?)_replay ?? new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
-        var controller = new DefaultController(input, CreateTutorialController());
+        var controller = new DefaultController(input, _replay is null ? CreateTutorialController() : null);
         _controller = controller;
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
@@ -186,11 +192,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _frameLevel = () =>
         {
             FrameLevel(tiles.Width, aspect());
-            camera.SetBoundary(tiles.Width, tiles.Height);
+            camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
         };
         _frameLevel();
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
+        _replay?.Attach(_levelView.EntityManager!);
         Play(Audio.Appear);
         LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         _levelDestroyer = () => camera.ClearBoundary();
