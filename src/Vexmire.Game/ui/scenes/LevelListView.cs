@@ -90,11 +90,11 @@ public sealed class LevelListView : Component
     private static void Build(Foundation.Scenes.SceneGraph scene, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
-        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -130), new Vector2(660, 940));
+        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", Anchor.Center.At(y: -130).Sized(660, 940));
         var list = DialogLayout.Object(viewport.Transform, "Content").AddComponent<RectTransform>()
-            .Place(DialogLayout.Top, Vector2.Zero, new Vector2(640, 0), DialogLayout.Top);
+            .Place(Anchor.Top, Vector2.Zero, new Vector2(640, 0), pivot: Anchor.Top);
         var scroll = viewport.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });
         var view = canvasRoot.AddComponent(new LevelListView { folder = folder, scrollView = scroll });
-        view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", 28, DialogLayout.Centre, new Vector2(0, 0), new Vector2(640, 200));
+        view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", fontSize: 28, Anchor.Center.Sized(640, 200));
     }
 }

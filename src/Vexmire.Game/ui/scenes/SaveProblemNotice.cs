@@ -27,9 +27,9 @@ public sealed class SaveProblemNotice : Foundation.Scenes.Component
         var canvas = engine.Scenes.Persistent.Create(ObjectName);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });
         // Below the status bars, where the title or the top of a level lies: the controls stay in sight.
-        var box = DialogLayout.Box(canvas.Transform, "Strip", DialogLayout.Top, new Vector2(0, -250), new Vector2(680, 100));
+        var box = DialogLayout.Box(canvas.Transform, "Strip", Anchor.Top.At(y: -250).Sized(680, 100));
         box.SceneObject.AddComponent(new Image { Color = Backdrop, RaycastTarget = false });
-        var text = DialogLayout.Label(box.Transform, "Message", "", 24, DialogLayout.Centre, Vector2.Zero, new Vector2(650, 92));
+        var text = DialogLayout.Label(box.Transform, "Message", "", fontSize: 24, Anchor.Center.Sized(650, 92));
         box.SceneObject.SetActive(false);
         return canvas.AddComponent(new SaveProblemNotice { preferences = engine.Preferences, strip = box.SceneObject, message = text });
     }

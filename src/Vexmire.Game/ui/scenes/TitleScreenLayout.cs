@@ -27,7 +27,7 @@ public static class TitleScreenLayout
         background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false, FillsScreen = true });
 
         // The same logo as the main menu's, so the game has one face from its first frame.
-        DialogLayout.Picture(canvas.Transform, "Title", LogoSprite, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(620, 252));
+        DialogLayout.Picture(canvas.Transform, "Title", LogoSprite, new Anchor(0.5f, 0.86f).Sized(620, 252));
         return canvas;
     }
 }
