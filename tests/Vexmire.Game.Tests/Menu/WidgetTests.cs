@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Hosting;
 using Foundation.Scenes;
 using Foundation.UI;

@@ -1,11 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
+using Foundation.Hosting;
 
 namespace Dialog;
 
@@ -108,8 +108,8 @@ public sealed class ContinueDialog : Game.UI.Dialog
     // The countdown starts once the dialog has finished appearing, and waits while the window has no focus.
     protected override void Update()
     {
-        if (_paused || !HasAppeared || !Foundation.Hosting.GameEngine.Current.HasFocus) return;
-        _remainTime -= Foundation.Hosting.GameEngine.Current.Clock.DeltaTime;
+        if (_paused || !HasAppeared || !GameEngine.Current.HasFocus) return;
+        _remainTime -= GameEngine.Current.Clock.DeltaTime;
         ShowTime();
         if (_remainTime < 0 && !_isSelected) Hide();
     }

@@ -3,6 +3,7 @@ using Foundation.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Talmor.Utils;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -34,7 +35,7 @@ public sealed class FeedbackOutbox
     /// <summary>The outbox of the running game, in its data folder.</summary>
     public static FeedbackOutbox ForThisGame()
     {
-        var engine = Foundation.Hosting.GameEngine.Current;
+        var engine = GameEngine.Current;
         return FromSettings(AppSettings.Current, engine.DataDirectory, engine.Time);
     }
 

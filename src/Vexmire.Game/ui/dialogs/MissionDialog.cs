@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Game.UI;

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Foundation.Input;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -40,7 +40,7 @@ public sealed class TextField : Component
 
     protected override void Update()
     {
-        var input = Foundation.Hosting.GameEngine.Current.Input;
+        var input = GameEngine.Current.Input;
         if (input.TypedText.Length > 0) Type(input.TypedText);
         if (input.WasKeyPressed(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.Tweening;

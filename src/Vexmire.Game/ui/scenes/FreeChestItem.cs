@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dialog;
 using Foundation.Scenes;
 using Foundation.UI;

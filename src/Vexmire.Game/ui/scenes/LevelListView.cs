@@ -4,6 +4,7 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Scene.Level;
 using Game.Utils;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -28,7 +29,7 @@ public sealed class LevelListView : Component
     public static void Open(string folder)
     {
         var path = Path.GetFullPath(folder);
-        var engine = Foundation.Hosting.GameEngine.Current;
+        var engine = GameEngine.Current;
         engine.Scenes.Register(SceneName, scene => Build(scene, path));
         engine.Scenes.Load(SceneName);
     }
@@ -66,7 +67,7 @@ public sealed class LevelListView : Component
     private void AddRow(RectTransform list, int index, string path, string name)
     {
         var row = DialogLayout.Object(list.Transform, name);
-        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -index * RowHeight), new Vector2(list.SizeDelta.X, RowHeight), new Vector2(0.5f, 1f));
+        row.AddComponent<RectTransform>().Place(Anchor.Top, new Vector2(0, -index * RowHeight), new Vector2(list.SizeDelta.X, RowHeight), pivot: Anchor.Top);
         row.AddComponent(new Text { Value = name, FontSize = FontSize, Alignment = TextAlignment.Left, Font = DialogLayout.BodyFont, RaycastTarget = true });
         var file = path + "/" + name;
         row.AddComponent(new Button { PressedScale = 1f }).OnClick(() =>
@@ -87,7 +88,7 @@ public sealed class LevelListView : Component
         levelSelected = null;
     }
 
-    private static void Build(Foundation.Scenes.SceneGraph scene, string folder)
+    private static void Build(SceneGraph scene, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
         var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", Anchor.Center.At(y: -130).Sized(660, 940));

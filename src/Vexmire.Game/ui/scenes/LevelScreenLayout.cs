@@ -9,7 +9,6 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Game.UI;
 using Foundation.Hosting;
-using FoundationScene = Foundation.Scenes.SceneGraph;
 
 namespace Scene.Level;
 
@@ -26,7 +25,7 @@ public static class LevelScreenLayout
     public const string BackdropName = "Backdrop";
     public static readonly Color Backdrop = Color.FromHex("#0E0C16");
 
-    public static LevelScene Build(FoundationScene scene)
+    public static LevelScene Build(SceneGraph scene)
     {
         var engine = GameEngine.Current;
         var cameraObject = scene.Create("Main Camera");

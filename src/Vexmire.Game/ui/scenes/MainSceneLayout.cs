@@ -19,7 +19,7 @@ public static class MainSceneLayout
     /// <summary>How a button for something not in the game yet is drawn: greyed and see-through.</summary>
     public static readonly Color Unavailable = new(140, 140, 150, 170);
 
-    public static MainScene Build(Foundation.Scenes.SceneGraph scene)
+    public static MainScene Build(SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = TitleScreenLayout.Backdrop;

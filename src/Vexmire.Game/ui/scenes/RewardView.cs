@@ -1,5 +1,4 @@
 using Dialog;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;

@@ -1,7 +1,8 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Storage;
 using Foundation.UI;
+using Foundation.Scenes;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -10,19 +11,19 @@ namespace Game.UI;
 /// beneath it, and it goes as soon as a save succeeds again. It lies above the dialogs and below the overlays,
 /// which pause a level.
 /// </summary>
-public sealed class SaveProblemNotice : Foundation.Scenes.Component
+public sealed class SaveProblemNotice : Component
 {
     public const string ObjectName = "SaveProblemNotice";
     public const int SortOrder = OverlayLayout.SortOrder - 100;
     public static readonly Color Backdrop = new(92, 18, 30, 215);
 
     public PreferenceStore? preferences;
-    public Foundation.Scenes.SceneObject? strip;
+    public SceneObject? strip;
     public Text? message;
     private string? _shown;
 
     /// <summary>Lays the notice over every scene of <paramref name="engine"/>, watching its preference file.</summary>
-    public static SaveProblemNotice Install(Foundation.Hosting.GameEngine engine)
+    public static SaveProblemNotice Install(GameEngine engine)
     {
         var canvas = engine.Scenes.Persistent.Create(ObjectName);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -13,7 +12,7 @@ public static class TitleScreenLayout
     public const string LogoSprite = "Images/Background/logo";
     public static readonly Color Backdrop = Color.FromHex("#120E1A");
 
-    public static SceneObject Build(Foundation.Scenes.SceneGraph scene)
+    public static SceneObject Build(SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = Backdrop;
