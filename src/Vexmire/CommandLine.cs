@@ -14,6 +14,7 @@ public sealed record CommandLine
           --frames N            frames to render before the screenshot, or to run headless before exiting
           --level-file FILE     play the level map FILE (a Tiled .tmj)
           --level N             play shipped level N the same way
+          --replay              with --level or --level-file: play the level's proven route at normal speed
           --levels DIR          list the maps in DIR and play the one chosen
           --notification TYPE   start as if opened from that reminder (a reminder type name or number)
           --headless            run the game's frame loop with no window (for scripts and tests)
@@ -31,6 +32,8 @@ public sealed record CommandLine
     public string? LevelFile { get; init; }
     public string? LevelFolder { get; init; }
     public int? LevelNumber { get; init; }
+    /// <summary>Set by <c>--replay</c>: the level plays its recorded route by itself.</summary>
+    public bool Replay { get; init; }
     public string? Notification { get; init; }
     public bool Headless { get; init; }
     public int? DriveSeed { get; init; }
@@ -81,6 +84,9 @@ public sealed record CommandLine
                         return (null, "--level needs a level number of at least 1.");
                     options = options with { LevelNumber = level };
                     break;
+                case "--replay":
+                    options = options with { Replay = true };
+                    break;
                 case "--levels":
                     if (Value() is not { } folder) return (null, "--levels needs a folder.");
                     if (!Directory.Exists(folder)) return (null, $"--levels: there is no folder \"{folder}\".");
@@ -119,6 +125,7 @@ public sealed record CommandLine
     {
         if (options.Headless && options.ScreenshotPath is not null) return (null, "--screenshot needs a window; it cannot be used with --headless.");
         if (options.LevelNumber is not null && options.LevelFile is not null) return (null, "--level and --level-file cannot be used together.");
+        if (options.Replay && options.LevelNumber is null && options.LevelFile is null) return (null, "--replay plays the route of a level given with --level or --level-file.");
         if (options.DriveSeed is not null && !options.Headless) return (null, "--drive runs only with --headless.");
         if ((options.DriveSeed is null) != (options.JournalFile is null)) return (null, "--drive and --journal go together.");
         if (options.DriveSeed is not null && options.DataDirectory is null)

@@ -59,13 +59,31 @@ if (options.LevelNumber is { } levelNumber)
 }
 
 // A player's own map is checked before the window opens, so its mistakes are named cell by cell.
+Engine.Controller.Route? replay = null;
 if (options.LevelFile is { } userMap)
 {
-    try { LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
+    LevelMap checkedMap;
+    try { checkedMap = LevelMapResources.LoadUserFile(new ResourceStore(contentRoot), userMap, warning => Console.Error.WriteLine(LogText.Escape(warning))); }
     catch (LevelMapException e)
     {
         Console.Error.WriteLine(LogText.Escape(e.Message));
         return ExitCodes.Usage;
+    }
+    if (options.Replay)
+    {
+        Engine.Controller.Route? route;
+        try { route = Engine.Controller.Route.Recorded(checkedMap); }
+        catch (FormatException e)
+        {
+            Console.Error.WriteLine(LogText.Escape($"--replay: the route noted in \"{userMap}\" does not read: {e.Message}"));
+            return 2;
+        }
+        if (route is null)
+        {
+            Console.Error.WriteLine(LogText.Escape($"--replay: \"{userMap}\" has no recorded route (the map property \"{LevelMap.RouteProperty}\"); check-levels --routes prints one to note in it."));
+            return 2;
+        }
+        replay = route;
     }
 }
 
@@ -119,7 +137,7 @@ Log.Info($"Data folder: {LogText.Escape(dataDirectory)}");
 void Install(Foundation.Hosting.GameEngine engine)
 {
     VexmireGame.Install(engine);
-    if (options.LevelFile is { } map) LevelScene.OpenFile(map);
+    if (options.LevelFile is { } map) LevelScene.OpenFile(map, replay);
     else if (options.LevelFolder is { } folder) LevelListView.Open(folder);
 }
 

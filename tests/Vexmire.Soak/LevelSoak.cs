@@ -54,11 +54,9 @@ public sealed class LevelSoak(HeadlessHost host)
             if (!ReferenceEquals(current, level)) (level, restarts) = (current, restarts + 1);
             maxLive = Math.Max(maxLive, level.Entities.Count);
             maxBodies = Math.Max(maxBodies, world.BodyCount);
-            if (frame == warmUpFrames)
-            {
-                (warmInstances, warmBodies, warmBytes) = (Instances(), world.BodyCount, Heap());
-                maxBodies = warmBodies;
-            }
+            // Bodies come and go with the pick-ups and come back with a restart: the most the warm level held
+            // (a full level, as every life starts) is the mark later play must keep to.
+            if (frame == warmUpFrames) (warmInstances, warmBodies, warmBytes) = (Instances(), maxBodies, Heap());
         }
         return new SoakReport(Path.GetFileNameWithoutExtension(mapFile), frames, restarts, firstLive, maxLive,
             warmInstances, Instances(), warmBodies, maxBodies, warmBytes, Heap());

@@ -14,6 +14,7 @@ public class CommandLineTests
     [InlineData(new[] { "--drive", "1", "--journal", "j.txt" }, "--drive runs only with --headless.")]
     [InlineData(new[] { "--headless", "--drive", "1" }, "--drive and --journal go together.")]
     [InlineData(new[] { "--headless", "--drive", "x", "--journal", "j.txt" }, "--drive needs a whole-number seed.")]
+    [InlineData(new[] { "--replay" }, "--replay plays the route of a level given with --level or --level-file.")]
     [InlineData(new[] { "--headless", "--drive", "1", "--journal", "j.txt" }, "--drive changes saved progress at random: it needs --data-dir naming a folder for the test, never the player's own.")]
     public void Mistakes_are_named(string[] args, string message)
     {
@@ -45,6 +46,20 @@ public class CommandLineTests
         var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--level-file", map]), TimeSpan.FromSeconds(30));
         Assert.Equal(2, exit);
         Assert.Contains("exit", output, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Fact]
+    public void A_replay_of_a_map_without_a_recorded_route_says_so_before_the_window_opens()
+    {
+        using var data = new Vexmire.TestSupport.TempDirectory();
+        var map = data.File("no-route.tmj");
+        var json = Newtonsoft.Json.Linq.JObject.Parse(File.ReadAllText(Path.Combine(Vexmire.TestSupport.RepoPaths.Content, "Levels", "Level001.tmj")));
+        json.Remove("properties");
+        File.WriteAllText(map, json.ToString());
+        var (exit, output) = GameProcess.Run(GameProcess.Game(["--data-dir", data.Path, "--level-file", map, "--replay"]), TimeSpan.FromSeconds(30));
+        Assert.Equal(2, exit);
+        Assert.Contains("has no recorded route", output, StringComparison.Ordinal);
+        Assert.True(CommandLine.Parse(["--level", "2", "--replay"]).Options is { Replay: true, LevelNumber: 2 });
     }
 
     [Fact]

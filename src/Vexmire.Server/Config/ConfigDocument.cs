@@ -1,6 +1,7 @@
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Talmor.Manager;
 
 namespace Vexmire.Server.Config;
 
@@ -11,7 +12,7 @@ namespace Vexmire.Server.Config;
 public sealed class ConfigDocument
 {
     /// <summary>The game refuses a larger reply, so a larger document is never published.</summary>
-    public const int MaxBytes = 1_000_000;
+    public const int MaxBytes = HttpRemoteConfigClient.MaxReplyBytes;
 
     private readonly SortedDictionary<string, string> _records;
 

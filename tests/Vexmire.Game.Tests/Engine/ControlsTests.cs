@@ -67,7 +67,7 @@ public class ControlsTests
     }
 
     [Fact]
-    public void A_narrow_map_holds_the_camera_on_its_centre_while_the_boundary_is_set()
+    public void A_narrow_map_holds_the_camera_on_its_centre_and_a_tall_one_inside_its_rows_while_the_boundary_is_set()
     {
         var scene = new Foundation.Scenes.SceneGraph("camera");
         var obj = scene.Create("Camera");
@@ -79,6 +79,13 @@ public class ControlsTests
 
         // x is held on the map's centre (2); y may range over 7.5…31.5; z passes through.
         Assert.Equal(new Vector3(2f, 7.5f, 1f), camera.AdjustDelta(0.016f, new Vector3(3f, 2f, 1f)));
+
+        // A view reframed taller (a resized window) is held inside the map at the next step: y now 9.5…29.5.
+        view.OrthographicSize = 10f;
+        Assert.Equal(new Vector3(2f, 9.5f, 0f), camera.AdjustDelta(0.016f, Vector3.Zero));
+        // With a tenth of the view kept for a bar at the top, the top row may come two units further down: y up to 31.5.
+        camera.SetBoundary(5, 40, topInset: 0.1f);
+        Assert.Equal(new Vector3(2f, 31.5f, 0f), camera.AdjustDelta(0.016f, new Vector3(0f, 50f, 0f)));
 
         camera.ClearBoundary();
         var target = scene.Create("Target").Transform;

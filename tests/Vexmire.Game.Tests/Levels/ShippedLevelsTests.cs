@@ -51,6 +51,20 @@ public class ShippedLevelsTests
     }
 
     [Fact]
+    public void The_curve_rests_every_fifth_level_and_the_tall_levels_combine_kinds_and_timing()
+    {
+        var levels = Repo.ShippedMaps().Select((file, i) => (Number: i + 1, Dashes: ShippedRoutes.For(i + 1).Length,
+            Waits: ShippedRoutes.For(i + 1).Count(step => step.StartsWith("wait", StringComparison.Ordinal)),
+            Kinds: PieceKinds.Of(new TileMap(new TiledMapLoader(Repo.Levels).Load(file))).Count)).ToList();
+
+        Assert.All(levels.Where(l => l.Number % 5 == 0), rest =>
+            Assert.True(rest.Dashes < levels[rest.Number - 2].Dashes, $"Level {rest.Number} takes {rest.Dashes} dashes, the one before it {levels[rest.Number - 2].Dashes}."));
+        var tall = levels.Where(l => l.Number > LevelBands.LastOneScreenLevel).ToList();
+        Assert.True(tall.Count(l => l.Kinds >= 3) * 2 >= tall.Count, "Fewer than half of the tall levels combine three kinds or more.");
+        Assert.True(tall.Count(l => l.Waits > 0) >= tall.Count / 4, "Too few tall levels need a wait.");
+    }
+
+    [Fact]
     public void Every_tile_kind_appears_in_at_least_two_levels()
     {
         var levelsByKind = new Dictionary<string, HashSet<string>>();

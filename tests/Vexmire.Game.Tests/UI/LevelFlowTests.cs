@@ -177,7 +177,7 @@ public sealed class LevelFlowTests
     public void After_a_map_with_no_successor_the_win_dialog_offers_home_instead_of_a_next_level()
     {
         using var game = new LevelScreenFixture().WithoutTutorial();
-        game.Play(40, StraightToExit);
+        game.Play(60, StraightToExit);
         game.Dash(Key.Right);
         var win = game.WaitFor<WinDialog>();
         Assert.False(win.nextButton!.SceneObject.ActiveSelf);

@@ -1,3 +1,4 @@
+using Engine.Controller;
 using System.Numerics;
 using Dialog;
 using Engine;
@@ -296,7 +297,11 @@ public sealed class PlaythroughTests
         private void Dash(string step, bool moves = true)
         {
             SitOutAdvertisement();
-            var direction = Enum.Parse<MoveDirection>(step);
+            // A proven step may rest first ("wait 2s Right"): the rest runs from where the last dash came to rest.
+            var (wait, direction) = Route.Parse(step).Steps[0];
+            var rest = (int)MathF.Round(wait * 60f);
+            host.RunFrames(rest);
+            _framesSinceDash += rest;
             var screen = Find<LevelScene>()!;
             var manager = screen._levelView.EntityManager!;
             var before = manager.PlayerManager.Position;
@@ -339,7 +344,7 @@ public sealed class PlaythroughTests
             _framesSinceDash = 1 + host.RunUntil(() => manager.PlayerManager.Player is not { IsStopped: false } || screen._levelView.Result != LevelResult.Playing,
                 240, $"the dash {step} to end");
             Assert.True(!moves || screen._levelView.Result != LevelResult.Playing || manager.PlayerManager.Position != before || TopDialog() is not null,
-                $"the dash {step} did not move the player ({State()})");
+                $"the dash {step} did not move the player from {before} ({State()})");
         }
 
         private int CooldownFrames => (int)MathF.Ceiling(Find<LevelScene>()!._levelView.EntityManager!.ConfigManager.PlayerMovementCooldown * 60) + 1;

@@ -74,7 +74,13 @@ public sealed record LevelSource(string Name, IReadOnlyDictionary<string, string
         }
         i++;
         var rows = new List<string>();
-        for (; i < lines.Length && lines[i].TrimEnd().Length > 0; i++) rows.Add(lines[i].TrimEnd());
+        for (; i < lines.Length && lines[i].TrimEnd().Length > 0; i++)
+        {
+            // A short row would silently gain empty cells: every row is as wide as the first.
+            if (rows.Count > 0 && lines[i].Length != rows[0].Length)
+                throw new FormatException($"{name}, line {i + 1}: map row {rows.Count + 1} has {lines[i].Length} cells, the first row {rows[0].Length}; every row of the map is equally wide.");
+            rows.Add(lines[i]);
+        }
         if (rows.Count == 0) throw new FormatException($"{name}: the map rows are missing after the header.");
         var legend = new Dictionary<char, LevelTile>();
         for (; i < lines.Length; i++)

@@ -1,5 +1,4 @@
 using Engine.Parser;
-using Foundation.TileMaps;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -15,8 +14,19 @@ public static class TiledMapBuilder
     private const int TeleportFirstGid = 48;
     private const int ScoreFirstGid = 68;
 
-    /// <summary>Tiled's flip flags that give each game angle as a plain turn of the picture.</summary>
-    private static readonly IReadOnlyDictionary<int, uint> TiledFlagsByAngle = FindTiledFlags();
+    /// <summary>
+    /// The flags Tiled itself writes when a tile is turned with its rotate commands, by the game's angle
+    /// (counter-clockwise): a quarter turn clockwise is diagonal + horizontal, counter-clockwise diagonal +
+    /// vertical, a half turn horizontal + vertical. Any other combination would show a mirror image in Tiled.
+    /// </summary>
+    public static uint TiledFlags(int angle) => angle switch
+    {
+        0 => 0u,
+        90 => TiledOrientation.TiledFlipDiagonal | TiledOrientation.TiledFlipVertical,
+        180 => TiledOrientation.TiledFlipHorizontal | TiledOrientation.TiledFlipVertical,
+        270 => TiledOrientation.TiledFlipDiagonal | TiledOrientation.TiledFlipHorizontal,
+        _ => throw new ArgumentOutOfRangeException(nameof(angle), angle, "A tile turns by 0, 90, 180 or 270 degrees."),
+    };
 
     public static string ToJson(LevelSource source)
     {
@@ -74,30 +84,5 @@ public static class TiledMapBuilder
         ["x"] = 0, ["y"] = 0, ["opacity"] = 1, ["visible"] = true, ["data"] = data,
     };
 
-    private static uint Gid(int firstGid, int index, int angle) => (uint)(firstGid + index) | TiledFlagsByAngle[angle];
-
-    /// <summary>Tries Tiled's flag combinations through the game's own reading of them.</summary>
-    private static Dictionary<int, uint> FindTiledFlags()
-    {
-        var found = new Dictionary<int, uint>();
-        uint[] flags = [TiledOrientation.TiledFlipHorizontal, TiledOrientation.TiledFlipVertical, TiledOrientation.TiledFlipDiagonal];
-        for (var combo = 0; combo < 8; combo++)
-        {
-            var tiled = 0u;
-            for (var bit = 0; bit < 3; bit++)
-                if ((combo & (1 << bit)) != 0) tiled |= flags[bit];
-            var word = TiledOrientation.ToCellFlags(tiled);
-            // A mirrored picture would read as the same angle; keep the plain turns.
-            if (TileCell.IsFlippedVertically(word)) continue;
-            var angle = (TileCell.IsRotated90(word), TileCell.IsFlippedHorizontally(word)) switch
-            {
-                (false, false) => 0,
-                (false, true) => 180,
-                (true, false) => 270,
-                (true, true) => 90,
-            };
-            found.TryAdd(angle, tiled);
-        }
-        return found;
-    }
+    private static uint Gid(int firstGid, int index, int angle) => (uint)(firstGid + index) | TiledFlags(angle);
 }

@@ -47,6 +47,10 @@ public sealed class LevelSession : IDisposable
     }
 
     public IEntityManager Level => _view.EntityManager!;
+    /// <summary>The map as the level reads it, for naming cells as Tiled shows them.</summary>
+    public TileMap Tiles { get; private set; } = null!;
+    /// <summary>Called after every frame the level runs.</summary>
+    public Action? AfterFrame { get; set; }
     /// <summary>Frames until the controller takes the next dash, with one to spare.</summary>
     private int CooldownFrames => (int)MathF.Ceiling(Level.ConfigManager.PlayerMovementCooldown * FramesPerSecond) + 1;
 
@@ -79,6 +83,16 @@ public sealed class LevelSession : IDisposable
         return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
+    /// <summary>"column 4, row 17": the player's cell as Tiled shows it.</summary>
+    public string DescribePlayerCell() => Describe(PlayerCell());
+
+    /// <summary>"column 4, row 17": a cell of the level as Tiled shows it.</summary>
+    public string Describe((int X, int Y) cell)
+    {
+        var (column, row) = Tiles.TiledCell(cell.X, cell.Y);
+        return $"column {column}, row {row}";
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(_dataDirectory, recursive: true); }
@@ -100,7 +114,8 @@ public sealed class LevelSession : IDisposable
 
     private void Load()
     {
-        _view.LoadLevel(new Engine.Parser.TileMap(_map), new DefaultController(_input), new DefaultCamera(_camera));
+        Tiles = new TileMap(_map);
+        _view.LoadLevel(Tiles, new DefaultController(_input), new DefaultCamera(_camera));
         _dashes = 0;
         _ended = LevelResult.Playing;
         Level.PlayerManager.AddObserver("checker", new PlayerObserver { OnDashed = () => _dashes++ });
@@ -130,6 +145,7 @@ public sealed class LevelSession : IDisposable
     {
         _host.Time.Advance(_host.FrameTime);
         _host.Engine.RunFrame(_host.FrameTime);
+        if (_view.EntityManager is not null) AfterFrame?.Invoke();
     }
 
     private StepOutcome Finish()

@@ -71,6 +71,9 @@ public sealed class TileMap : ITileMap
     public int Height => _tileMaps.Count == 0 ? 0 : _maxY - _minY + 1;
     public float GridSize => 1f;
 
+    /// <summary>The column and row of cell (<paramref name="x"/>, <paramref name="y"/>) as Tiled shows them: rows count down from the top.</summary>
+    public (int Column, int Row) TiledCell(int x, int y) => (x + _minX, -(y + _minY));
+
     public IReadOnlyList<ITileData> GetTileData(int x, int y)
     {
         if (_cachedTilesData.TryGetValue((x, y), out var cached)) return cached;

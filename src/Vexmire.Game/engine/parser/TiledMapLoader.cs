@@ -42,13 +42,23 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
             var objectLayers = new List<string>();
             var budget = new CellBudget(mapName);
             ReadLayers(json["layers"] as JArray ?? throw new LevelMapException($"Map \"{mapName}\" has no \"layers\" list."), mapName, tilesets, layers, objectLayers, budget);
-            return new LevelMap(mapName, layers, objectLayers);
+            return new LevelMap(mapName, layers, objectLayers, ReadProperties(json));
         }
         // A value of the wrong kind or size (text for a number, a number past int, a value for an object, bad base64 or gzip).
         catch (Exception e) when (e is ArgumentException or InvalidCastException or InvalidOperationException or FormatException or OverflowException or InvalidDataException)
         {
             throw new LevelMapException($"Map \"{mapName}\" holds a value of the wrong kind: {e.Message}", e);
         }
+    }
+
+    /// <summary>The map's text properties (what a level teaches, its proven route); others are not the game's.</summary>
+    private static Dictionary<string, string> ReadProperties(JObject map)
+    {
+        var properties = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var entry in map["properties"] as JArray ?? [])
+            if (entry is JObject { } property && (string?)property["name"] is { } name && property["value"] is JValue { Type: JTokenType.String } value)
+                properties[name] = (string)value!;
+        return properties;
     }
 
     private static JObject ReadJson(string file, string what, long maxBytes)

@@ -34,6 +34,8 @@ public static class TutorialPages
         ("teleporter", "Enter a teleporter and leave from its twin,\nstill dashing.", () => Resources.Load<Sprite>("Images/Level/teleporter")),
         ("platform", "Land on a moving platform\nand ride it across.", () => Resources.Load<Sprite>("Images/Level/platform")),
         ("rotator", "Rotators turn what sits next to them\nevery few seconds.", () => Resources.Load<Sprite>("Images/Level/rotator_cw")),
+        ("tall", "This dungeon is taller than the screen.\nThe view follows you all the way to the exit.", () => Resources.Load<Sprite>("Images/Level/exit")),
+        ("rotator_ccw", "This rotator turns the other way round:\nwatch which way its arms will swing.", () => Resources.Load<Sprite>("Images/Level/rotator_ccw")),
     ];
 
     public static IEnumerable<string> Names => Pages.Select(p => p.Page);

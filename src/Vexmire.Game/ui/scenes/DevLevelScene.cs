@@ -29,6 +29,7 @@ public sealed class DevLevelScene : Component
     private LevelView _levelView = null!;
     private FollowCamera _follow = null!;
     private Camera _camera = null!;
+    private ProCamera? _boundary;
     private Text _status = null!;
     private LevelMap? _map;
     private float _messageLeft;
@@ -145,7 +146,11 @@ public sealed class DevLevelScene : Component
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
         var aspect = () => CanvasScaler.ViewAspect(engine.ScreenSize);
         _follow.RemoveAllTargets();
-        _levelView.LoadLevel(new Engine.Parser.TileMap(_map!), new DefaultController(input), new ProCamera(_follow, _camera, aspect));
+        var tiles = new Engine.Parser.TileMap(_map!);
+        // Held inside the map, so a tall level scrolls without showing the void beyond it.
+        _boundary?.ClearBoundary();
+        var camera = _boundary = new ProCamera(_follow, _camera, aspect).SetBoundary(tiles.Width, tiles.Height);
+        _levelView.LoadLevel(tiles, new DefaultController(input), camera);
     }
 
     private void ShowMessage(string message)

@@ -45,7 +45,7 @@ public sealed class LevelListView : Component
             Show(error.Message);
             return;
         }
-        levelSelected += LevelScene.OpenFile;
+        levelSelected += file => LevelScene.OpenFile(file);
         LoadDirectory(folder);
     }
 

@@ -68,7 +68,9 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
-    private static string? _fileAfterStartUp;
+    /// <summary>A recorded route the level plays by itself, in place of the player's input.</summary>
+    private RouteReplay? _replay;
+    private static (string File, Route? Replay)? _fileAfterStartUp;
 
     public bool IsPaused => _paused;
     public bool IsExited => _exited;
@@ -86,27 +88,30 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     /// Opens a map file (a .tmj anywhere on disk) in the full level screen. Called before start-up has finished,
     /// the title screen opens it in place of its usual route.
     /// </summary>
-    public static void OpenFile(string mapPath)
+    /// <param name="replay">A route to play in place of the player's input, so a designer sees the intended solution.</param>
+    public static void OpenFile(string mapPath, Route? replay = null)
     {
         var file = Path.GetFullPath(mapPath);
-        if (ServiceUtils.IsReady) Open(file);
-        else _fileAfterStartUp = file;
+        if (ServiceUtils.IsReady) Open(file, replay);
+        else _fileAfterStartUp = (file, replay);
     }
 
     /// <summary>Opens the file asked for before start-up, if there is one; the title screen's first choice.</summary>
     public static bool OpenFileAfterStartUp()
     {
-        if (_fileAfterStartUp is not { } file) return false;
+        if (_fileAfterStartUp is not { } opened) return false;
         _fileAfterStartUp = null;
-        Open(file);
+        Open(opened.File, opened.Replay);
         return true;
     }
 
-    private static void Open(string file) =>
+    private static void Open(string file, Route? replay) =>
         ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(SceneName)
             .Then(screen =>
             {
-                if (screen is not null) screen._levelFile = file;
+                if (screen is null) return;
+                screen._levelFile = file;
+                screen._replay = replay is null ? null : new RouteReplay(replay);
             }).Forget();
 
     protected override void Awake()
@@ -158,6 +163,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             return;
         }
         _timeTotalPlayed += delta;
+        _replay?.Advance(delta);
         _levelView.ProcessUpdate(delta);
         ShowDotProgress();
         if (_levelView.Result != LevelResult.Playing) ShowResult(_levelView.Result == LevelResult.Completed);
@@ -179,7 +185,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     // A wide map zooms out until its whole width shows, so no wall or hazard is ever off screen sideways.
     private void FrameLevel(int mapWidth, float aspect)
     {
-        view.OrthographicSize = MathF.Max(LevelScreenLayout.CameraSize, (mapWidth + 1f) / aspect / 2f);
+        view.OrthographicSize = LevelScreenLayout.OrthographicSizeFor(mapWidth, aspect);
         var screen = GameEngine.Current.ScreenSize;
         LevelScreenLayout.FitBackdrop(view, screen.Y > 0 ? screen.X / screen.Y : aspect);
     }
@@ -193,10 +199,10 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _levelDestroyer?.Invoke();
         _levelPath = path;
         var engine = GameEngine.Current;
-        var input = new CompositeInputDetector(
+        IInputDetector input = (IInputDetector?)_replay ?? new CompositeInputDetector(
             new KeyboardInputDetector(() => engine.Input),
             new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
-        var controller = new DefaultController(input, CreateTutorialController());
+        var controller = new DefaultController(input, _replay is null ? CreateTutorialController() : null);
         _controller = controller;
         var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
         follow.RemoveAllTargets();
@@ -206,11 +212,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         _frameLevel = () =>
         {
             FrameLevel(tiles.Width, aspect());
-            camera.SetBoundary(tiles.Width, tiles.Height);
+            camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
         };
         _frameLevel();
         _levelView.Character = CurrentCharacterBoosts();
         _levelView.LoadLevel(tiles, controller, camera);
+        _replay?.Attach(_levelView.EntityManager!);
         Play(Audio.Appear);
         LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         _levelDestroyer = () => camera.ClearBoundary();

@@ -25,6 +25,15 @@ public static class LevelScreenLayout
     public const string BackdropName = "Backdrop";
     public static readonly Color Backdrop = Color.FromHex("#0E0C16");
 
+    /// <summary>How much of the screen's height the bar of pause button, level name and dot progress covers at the top.</summary>
+    public const float TopBarShare = 190f / 1280f;
+
+    /// <summary>The camera's half height that shows a map's whole width, with half a cell either side, in a window of this shape.</summary>
+    public static float OrthographicSizeFor(int mapWidth, float aspect) => MathF.Max(CameraSize, (mapWidth + 1f) / aspect / 2f);
+
+    /// <summary>How many rows of a map that wide the view shows; a taller map scrolls.</summary>
+    public static float ViewHeight(int mapWidth, float aspect) => 2f * OrthographicSizeFor(mapWidth, aspect);
+
     public static LevelScene Build(SceneGraph scene)
     {
         var engine = GameEngine.Current;

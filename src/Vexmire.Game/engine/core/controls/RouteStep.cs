@@ -1,6 +1,6 @@
 using Engine.Utility;
 
-namespace Vexmire.Tools.Checking;
+namespace Engine.Controller;
 
 /// <summary>One move of a route: rest for <see cref="Wait"/> seconds, then dash.</summary>
 public readonly record struct RouteStep(float Wait, MoveDirection Direction)

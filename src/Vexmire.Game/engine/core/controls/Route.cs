@@ -1,6 +1,7 @@
+using Engine.Parser;
 using Engine.Utility;
 
-namespace Vexmire.Tools.Checking;
+namespace Engine.Controller;
 
 /// <summary>A list of steps that plays a level from its start.</summary>
 public sealed record Route(IReadOnlyList<RouteStep> Steps)
@@ -10,6 +11,10 @@ public sealed record Route(IReadOnlyList<RouteStep> Steps)
     public Route Then(RouteStep step) => new([.. Steps, step]);
 
     public override string ToString() => string.Join(", ", Steps);
+
+    /// <summary>The route noted in a map's "route" property, or none; a note that does not read is a <see cref="FormatException"/>.</summary>
+    public static Route? Recorded(LevelMap map) =>
+        map.Properties.TryGetValue(LevelMap.RouteProperty, out var text) ? Parse(text) : null;
 
     /// <summary>Reads the text <see cref="ToString"/> writes: "Right, wait 2s Up, Left".</summary>
     public static Route Parse(string text)
