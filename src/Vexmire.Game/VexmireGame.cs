@@ -48,7 +48,6 @@ public static class VexmireGame
     public static void InstallScreens(Foundation.Hosting.GameEngine engine)
     {
         DialogTemplates.Register(engine.Resources);
-        MenuTemplates.Register(engine.Resources);
         engine.Scenes.Register(LevelScene.SceneName, scene => LevelScreenLayout.Build(scene));
         engine.Scenes.Register(MainScene.SceneName, scene => MainSceneLayout.Build(scene));
         Selectable.TapSound = UiSound.PlayTap;
