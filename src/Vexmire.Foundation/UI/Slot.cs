@@ -7,6 +7,4 @@ public readonly record struct Slot(Spot Spot, Vector2 Size)
 {
     public Anchor Anchor => Spot.Anchor;
     public Vector2 Offset => Spot.Offset;
-
-    public Slot Shifted(float x = 0f, float y = 0f) => this with { Spot = Spot.Shifted(x, y) };
 }

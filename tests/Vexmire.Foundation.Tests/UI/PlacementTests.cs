@@ -18,7 +18,7 @@ public class PlacementTests
         { "in from the top-left corner", Anchor.TopLeft.At(70, -70).Sized(100, 100), Screen, new Rect(20, 1160, 100, 100) },
         { "on the centre of a parent away from the origin", Anchor.Center.Sized(100, 50), new Rect(100, 200, 400, 300), new Rect(250, 325, 100, 50) },
         { "a point between the named ones", new Anchor(0.5f, 0.86f).At().Sized(620, 252), Screen, new Rect(50, 974.8f, 620, 252) },
-        { "moved after the fact", Anchor.Left.At(x: 36).Sized(72, 72).Shifted(y: 2), new Rect(0, 0, 240, 76), new Rect(0, 4, 72, 72) },
+        { "moved after the fact", Anchor.Left.At(x: 36).Shifted(y: 2).Sized(72, 72), new Rect(0, 0, 240, 76), new Rect(0, 4, 72, 72) },
     };
 
     [Theory]
