@@ -1,4 +1,3 @@
-using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.Tweening;
 using Foundation.UI;
@@ -201,14 +200,11 @@ public sealed class WinDialog : Game.UI.Dialog
         return frame.Root;
     }
 
-    /// <summary>The full-dot bar: it only shows progress, so it takes no drags.</summary>
+    /// <summary>The full-dot bar, with a dot on its left end.</summary>
     private static Slider ProgressBar(Transform parent, Spot spot)
     {
-        var back = DialogLayout.Panel(parent, "RewardProgress", "Images/UI/bar_bg", spot.Sized(380, 56));
-        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_gold", Anchor.Center.Sized(372, 48));
-        // A bar is cut from the left, which a sliced picture cannot show.
-        fill.Sliced = false;
-        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", Anchor.Left.Sized(64, 64));
-        return back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Color.White });
+        var bar = ProgressSlider.Build(parent, "RewardProgress", spot.Sized(380, 56), "Images/UI/bar_fill_gold");
+        DialogLayout.Picture(bar.Transform, "Dot", "Images/Icon/icon_dot", Anchor.Left.Sized(64, 64));
+        return bar;
     }
 }

@@ -117,10 +117,7 @@ public static class LevelScreenLayout
 
     private static (Image Fill, Text Count) DotProgress(Transform hud, Spot spot)
     {
-        var back = DialogLayout.Panel(hud, "DotProgress", "Images/UI/bar_bg", spot.Sized(420, 44));
-        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_cyan", Anchor.Center.Sized(412, 36));
-        // A bar is cut from the left, which a sliced picture cannot show.
-        fill.Sliced = false;
+        var (back, fill) = ProgressSlider.Bar(hud, "DotProgress", spot.Sized(420, 44), "Images/UI/bar_fill_cyan");
         DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", Anchor.Left.Sized(56, 56));
         var count = DialogLayout.Label(back.Transform, "Count", "", fontSize: 28, Anchor.Center.At(y: 1).Sized(300, 44), title: true);
         return (fill, count);
