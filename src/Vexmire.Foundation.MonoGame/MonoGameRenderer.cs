@@ -6,7 +6,6 @@ using Microsoft.Xna.Framework.Graphics;
 using FColor = Foundation.Rendering.Color;
 using XColor = Microsoft.Xna.Framework.Color;
 using Texture = Foundation.Rendering.Texture;
-using RectangleF = System.Drawing.RectangleF;
 
 namespace Foundation.MonoGame;
 
@@ -58,26 +57,22 @@ internal sealed class MonoGameRenderer
 
     private void DrawWorld(RenderQueue queue, CameraView camera, int width, int height)
     {
-        var pixelsPerUnit = height / (2f * camera.OrthographicSize);
-        Vector2 ToScreen(System.Numerics.Vector2 w) =>
-            new((w.X - camera.Center.X) * pixelsPerUnit + width / 2f, height / 2f - (w.Y - camera.Center.Y) * pixelsPerUnit);
+        var toWindow = new WorldToWindow(camera, new System.Numerics.Vector2(width, height));
+        Vector2 ToScreen(System.Numerics.Vector2 w) => ToXna(toWindow.Apply(w));
 
         foreach (var draw in queue.World)
         {
             var sprite = draw.Sprite;
-            var m = draw.World;
-            var scaleX = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
-            var scaleY = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
-            var mirrored = m.M11 * m.M22 - m.M12 * m.M21 < 0;
-            var rotation = MathF.Atan2(m.M12, m.M11);
+            var pose = SpritePose.Of(draw.World);
             var effects = SpriteEffects.None;
             if (draw.FlipX) effects |= SpriteEffects.FlipHorizontally;
-            if (draw.FlipY ^ mirrored) effects |= SpriteEffects.FlipVertically;
-            var unit = pixelsPerUnit / sprite.PixelsPerUnit;
-            _batch.Draw(_textures.Get(sprite.Texture), ToScreen(new(m.M31, m.M32)),
-                new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), ToXna(draw.Color), -rotation,
+            if (draw.FlipY ^ pose.Mirrored) effects |= SpriteEffects.FlipVertically;
+            var unit = toWindow.PixelsPerUnit / sprite.PixelsPerUnit;
+            // The window's y runs down, so a counter-clockwise turn in the world is a clockwise one on the window.
+            _batch.Draw(_textures.Get(sprite.Texture), ToScreen(pose.Position),
+                new Rectangle(sprite.X, sprite.Y, sprite.Width, sprite.Height), ToXna(draw.Color), -pose.Rotation,
                 new Vector2(sprite.Pivot.X * sprite.Width, (1 - sprite.Pivot.Y) * sprite.Height),
-                new Vector2(scaleX * draw.Size.X * unit, scaleY * draw.Size.Y * unit), effects, 0f);
+                new Vector2(pose.Scale.X * draw.Size.X * unit, pose.Scale.Y * draw.Size.Y * unit), effects, 0f);
         }
 
         foreach (var shape in queue.Debug)
@@ -104,11 +99,9 @@ internal sealed class MonoGameRenderer
     private void DrawUi(RenderQueue queue, int screenHeight)
     {
         var scale = queue.CanvasScale.X;
-        var offset = queue.CanvasOffset;
-        RectangleF ToScreen(Foundation.UI.Rect r) =>
-            new(offset.X + r.X * scale, screenHeight - (offset.Y + (r.Y + r.Height) * scale), r.Width * scale, r.Height * scale);
+        var toWindow = new CanvasToWindow(scale, queue.CanvasOffset, screenHeight);
 
-        Foundation.UI.Rect? clip = null;
+        Rect? clip = null;
         foreach (var item in queue.Ui)
         {
             if (item.Clip != clip)
@@ -117,12 +110,12 @@ internal sealed class MonoGameRenderer
                 _batch.End();
                 if (clip is { } c)
                 {
-                    var s = ToScreen(c);
+                    var s = toWindow.Apply(c);
                     _device.ScissorRectangle = new Rectangle((int)s.X, (int)s.Y, (int)MathF.Ceiling(s.Width), (int)MathF.Ceiling(s.Height));
                 }
                 _batch.Begin(SpriteSortMode.Deferred, BlendState.NonPremultiplied, SamplerState.LinearClamp, null, clip is null ? RasterizerState.CullNone : Scissor);
             }
-            var screen = ToScreen(item.Rect);
+            var screen = toWindow.Apply(item.Rect);
             if (item.Kind == UiDrawKind.Image) DrawImage(item, screen, scale * item.Scale);
             else DrawText(item, screen, scale);
         }
@@ -130,7 +123,7 @@ internal sealed class MonoGameRenderer
 
     private static readonly RasterizerState Scissor = new() { CullMode = CullMode.None, ScissorTestEnable = true };
 
-    private void DrawImage(in UiDraw item, RectangleF dest, float scale)
+    private void DrawImage(in UiDraw item, Rect dest, float scale)
     {
         var color = ToXna(item.Color);
         if (item.Sprite is not { } sprite)
@@ -171,21 +164,20 @@ internal sealed class MonoGameRenderer
 
     // Glyphs are made at the text's size on the canvas and drawn scaled by the item's own scale: a popping
     // dialog would otherwise rasterise every glyph afresh at a new size in each frame of its animation.
-    private void DrawText(in UiDraw item, RectangleF dest, float canvasScale)
+    private void DrawText(in UiDraw item, Rect dest, float canvasScale)
     {
         var glyphScale = item.Scale;
         if (!(glyphScale > 0)) return;
         var (font, lines, _, blockHeight, shrink) = _texts.Layout(item, dest.Width, dest.Height, canvasScale);
         var lineHeight = font.LineHeight * glyphScale;
-        var column = (int)item.Alignment % 3;
-        var row = (int)item.Alignment / 3;
-        var y = row switch { 0 => dest.Y, 1 => dest.Y + (dest.Height - blockHeight) / 2f, _ => dest.Y + dest.Height - blockHeight };
+        var y = TextLayout.BlockTop(dest, item.Alignment, blockHeight);
         var outline = item.OutlineWidth * canvasScale * glyphScale * shrink;
         var scale = new Vector2(glyphScale);
-        foreach (var line in lines)
+        foreach (var (line, lineWidth) in lines)
         {
-            var width = font.MeasureString(line).X * glyphScale;
-            var x = column switch { 0 => dest.X, 1 => dest.X + (dest.Width - width) / 2f, _ => dest.X + dest.Width - width };
+            // Each line was measured once, when it was laid out.
+            var x = TextLayout.LineLeft(dest, item.Alignment, lineWidth * glyphScale);
+            // On whole pixels, so the glyphs stay sharp.
             var at = new Vector2(MathF.Round(x), MathF.Round(y));
             if (outline > 0 && item.OutlineColor.A > 0)
             {
@@ -218,4 +210,6 @@ internal sealed class MonoGameRenderer
     }
 
     private static XColor ToXna(FColor c) => new(c.R, c.G, c.B, c.A);
+
+    private static Vector2 ToXna(System.Numerics.Vector2 v) => new(v.X, v.Y);
 }

@@ -23,7 +23,7 @@ public sealed class TextFitter
     public TextFitter(ResourceStore resources) : this(new FontLibrary(resources)) { }
 
     /// <summary>A laid-out text: its font, its lines, and the block's size in screen pixels.</summary>
-    public readonly record struct Block(SpriteFontBase Font, List<string> Lines, float Width, float Height, float Shrink)
+    public readonly record struct Block(SpriteFontBase Font, List<TextLine> Lines, float Width, float Height, float Shrink)
     {
         public bool Fits(float width, float height) => Width <= width + Slack && Height <= height + Slack;
     }
@@ -39,15 +39,16 @@ public sealed class TextFitter
         for (var shrink = ShrinkStep; !block.Fits(width, height) && shrink >= MinimumShrink; shrink *= ShrinkStep)
             block = LayoutAt(item, width, canvasScale, shrink);
         if (block.Fits(width, height) || block.Lines.Count != 1) return block;
-        var text = block.Lines[0];
+        var text = block.Lines[0].Text;
         var glyphScale = item.Scale;
         for (var keep = text.Length - 1; keep > 0; keep--)
         {
             var cut = text[..keep].TrimEnd() + Ellipsis;
-            var cutWidth = block.Font.MeasureString(cut).X * glyphScale;
-            if (cutWidth <= width + Slack) return block with { Lines = [cut], Width = cutWidth };
+            var cutWidth = block.Font.MeasureString(cut).X;
+            if (cutWidth * glyphScale <= width + Slack) return block with { Lines = [new TextLine(cut, cutWidth)], Width = cutWidth * glyphScale };
         }
-        return block with { Lines = [Ellipsis], Width = block.Font.MeasureString(Ellipsis).X * glyphScale };
+        var ellipsisWidth = block.Font.MeasureString(Ellipsis).X;
+        return block with { Lines = [new TextLine(Ellipsis, ellipsisWidth)], Width = ellipsisWidth * glyphScale };
     }
 
     private const string Ellipsis = "…";
@@ -56,9 +57,14 @@ public sealed class TextFitter
     {
         var glyphScale = item.Scale;
         var font = _fonts.Get(item.Font ?? Text.DefaultFont, item.FontSize * canvasScale * shrink);
-        var lines = TextLayout.Lines(font, item.Text ?? "", width / glyphScale, item.Wrap);
+        var lines = TextLayout.Lines(new FontMeasure(font), item.Text ?? "", width / glyphScale, item.Wrap);
         var widest = 0f;
-        foreach (var line in lines) widest = MathF.Max(widest, font.MeasureString(line).X);
+        foreach (var line in lines) widest = MathF.Max(widest, line.Width);
         return new Block(font, lines, widest * glyphScale, font.LineHeight * glyphScale * lines.Count, shrink);
+    }
+
+    private readonly struct FontMeasure(SpriteFontBase font) : ITextMeasure
+    {
+        public float Width(string text) => font.MeasureString(text).X;
     }
 }

@@ -123,7 +123,6 @@ public sealed class VexmireGame
     private void InstallScreens()
     {
         DialogTemplates.Register(Engine.Resources);
-        MenuTemplates.Register(Engine.Resources);
         Engine.Scenes.Register(LevelScene.SceneName, scene => LevelScreenLayout.Build(scene));
         Engine.Scenes.Register(MainScene.SceneName, scene => MainSceneLayout.Build(scene));
         Engine.Ui.TapSound = control =>

@@ -38,6 +38,9 @@ public sealed class RectTransform : Component
         return this;
     }
 
+    /// <summary>A box of the slot's size, centred on its spot.</summary>
+    public RectTransform Place(Slot slot) => Place(slot.Anchor, slot.Offset, slot.Size, Anchor.Center);
+
     /// <summary>The rectangle in the parent's (unscaled) layout space.</summary>
     public Rect LocalRect(Rect parent)
     {

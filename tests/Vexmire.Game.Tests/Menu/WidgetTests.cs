@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Hosting;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -16,8 +15,8 @@ public sealed class WidgetTests
     public void A_dot_bar_grows_to_the_maximum_and_lights_the_reached_steps()
     {
         using var game = new MenuFixture();
-        var holder = DialogLayout.Box(game.Menu.Canvas.Transform, "Bar", DialogLayout.Centre, Vector2.Zero, new Vector2(300, 40));
-        var bar = DotProgressBar.Build(holder.Transform, DialogLayout.Centre, Vector2.Zero, new Vector2(300, 40), 30);
+        var holder = DialogLayout.Box(game.Menu.Canvas.Transform, "Bar", Anchor.Center.Sized(300, 40));
+        var bar = DotProgressBar.Build(holder.Transform, Anchor.Center.Sized(300, 40), dotSize: 30);
         game.Host.RunFrame();
 
         bar.SetProgress(2, 5);
@@ -33,7 +32,7 @@ public sealed class WidgetTests
     public void The_gold_bar_counts_each_change_over_a_second_from_the_balance_before_it()
     {
         using var game = new MenuFixture(new Dictionary<string, string> { ["store_manager"] = "{ balances: { coin: 100 } }" });
-        var bar = GoldBar.Build(game.Menu.Canvas.Transform, DialogLayout.Centre, Vector2.Zero);
+        var bar = GoldBar.Build(game.Menu.Canvas.Transform, Anchor.Center.At());
         game.Host.RunFrame();
         var shown = new List<string>();
 
@@ -54,7 +53,7 @@ public sealed class WidgetTests
     public void A_task_past_its_goal_shows_a_full_bar_and_the_claim_button_and_unknown_actions_get_no_picture()
     {
         using var game = new MenuFixture();
-        var view = MissionTaskView.Build(game.Menu.Canvas.Transform, "Task", DialogLayout.Centre, Vector2.Zero);
+        var view = MissionTaskView.Build(game.Menu.Canvas.Transform, "Task", Anchor.Center.At());
         game.Host.RunFrame();
 
         view.SetTask(new MissionTask { name = "Win", action = "complete_level", value = 5, progress = 7, rewards = [new RewardItem("coin", 50)] });

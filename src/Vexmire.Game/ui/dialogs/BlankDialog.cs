@@ -1,6 +1,7 @@
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.UI;
+using Foundation.Rendering;
 
 namespace Dialog;
 
@@ -15,7 +16,7 @@ public sealed class BlankDialog : Game.UI.Dialog
     {
         var root = new SceneObject(Key);
         root.AddComponent<RectTransform>().Stretch();
-        root.AddComponent(new Image { Color = new Foundation.Rendering.Color(0, 0, 0, 0) });
+        root.AddComponent(new Image { Color = new Color(0, 0, 0, 0) });
         root.AddComponent<BlankDialog>();
         // An empty scope keeps Enter and Escape from reaching the dialog underneath.
         root.AddComponent<FocusScope>();

@@ -90,7 +90,8 @@ public sealed class BoosterShop : ShopPanel
     public static BoosterShop Build(Transform parent, Vector2 size)
     {
         var panel = BuildPanel<BoosterShop>(parent, "BoosterShop", size);
-        panel.shieldRowPrefab = CoinShopItem.BuildRow(ShieldRowName, "SHIELD", "Images/Icon/icon_shield", ButtonSkin.Orange, "0", "Images/Icon/icon_coin");
+        panel.shieldRowPrefab = CoinShopItem.BuildRow(ShieldRowName, title: "SHIELD", iconPath: "Images/Icon/icon_shield", ButtonSkin.Orange,
+            buttonLabel: "0", buttonIcon: "Images/Icon/icon_coin");
         panel.itemPrefab = BoosterShopItem.BuildRow();
         return panel;
     }

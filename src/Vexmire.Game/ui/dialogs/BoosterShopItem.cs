@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -77,13 +76,13 @@ public sealed class BoosterShopItem : Component
         var row = ShopRow.Card("BoosterRow");
         var item = row.SceneObject.AddComponent<BoosterShopItem>();
         item.icon = ShopRow.Icon(row.Transform, "Images/Icon/icon_shield_time");
-        item.itemName = ShopRow.Left(DialogLayout.Label(row.Transform, "Name", "", 28, new Vector2(0f, 0.5f), ShopRow.TextAt(44), ShopRow.TextSize, title: true));
-        item.now = ShopRow.Left(DialogLayout.Label(row.Transform, "Now", "", 24, new Vector2(0f, 0.5f), ShopRow.TextAt(4), ShopRow.TextSize));
-        item.progress = DotProgressBar.Build(row.Transform, new Vector2(0f, 0.5f), ShopRow.TextAt(-40), new Vector2(ShopRow.TextSize.X, 30), 26);
+        item.itemName = ShopRow.Left(DialogLayout.Label(row.Transform, "Name", "", fontSize: 28, ShopRow.TextLine(y: 44), title: true));
+        item.now = ShopRow.Left(DialogLayout.Label(row.Transform, "Now", "", fontSize: 24, ShopRow.TextLine(y: 4)));
+        item.progress = DotProgressBar.Build(row.Transform, ShopRow.TextAt(y: -40).Sized(ShopRow.TextWidth, 30), dotSize: 26);
         item.progress.highlighed = "Images/Icon/icon_star";
         item.progress.normal = "Images/Icon/icon_star_empty";
         (item.button, item.price) = ShopRow.PriceButton(row.Transform, ButtonSkin.Orange, "0", "Images/Icon/icon_coin");
-        item.upgradeText = DialogLayout.Label(item.button.Transform, "Upgrade", "UPGRADE", 18, DialogLayout.Top, new Vector2(0, 10), new Vector2(180, 30), title: true);
+        item.upgradeText = DialogLayout.Label(item.button.Transform, "Upgrade", "UPGRADE", fontSize: 18, Anchor.Top.At(y: 10).Sized(180, 30), title: true);
         return row.SceneObject;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -83,16 +82,16 @@ public sealed class CharacterShopItem : Component
         var item = row.SceneObject.AddComponent<CharacterShopItem>();
         item.background = row.Transform.Find("Card")!.SceneObject.GetComponent<Image>();
         item.icon = ShopRow.Icon(row.Transform, "Images/Icon/icon_character");
-        item.playerName = ShopRow.Left(DialogLayout.Label(row.Transform, "Name", "", 30, new Vector2(0f, 0.5f), ShopRow.TextAt(44), ShopRow.TextSize, title: true));
-        item.description = ShopRow.Left(DialogLayout.Label(row.Transform, "Description", "", 20, new Vector2(0f, 0.5f), ShopRow.TextAt(-22), new Vector2(ShopRow.TextSize.X, 90)));
+        item.playerName = ShopRow.Left(DialogLayout.Label(row.Transform, "Name", "", fontSize: 30, ShopRow.TextLine(y: 44), title: true));
+        item.description = ShopRow.Left(DialogLayout.Label(row.Transform, "Description", "", fontSize: 20, ShopRow.TextAt(y: -22).Sized(ShopRow.TextWidth, 90)));
         // Under the button, so it shows exactly when the button is hidden.
-        DialogLayout.Label(row.Transform, "InUse", "IN USE", 28, new Vector2(1f, 0.5f), new Vector2(-112, 0), new Vector2(196, 80), title: true);
-        item.button = DialogLayout.Button(row.Transform, ShopRow.BuyButtonName, ButtonSkin.Orange, new Vector2(1f, 0.5f), new Vector2(-112, 0), new Vector2(196, 96));
-        var buy = DialogLayout.Box(item.button.Transform, "Buy", DialogLayout.Centre, Vector2.Zero, new Vector2(196, 96));
-        DialogLayout.Picture(buy.Transform, "Coin", "Images/Icon/icon_coin", new Vector2(0f, 0.5f), new Vector2(44, 4), new Vector2(56, 56));
-        item.price = DialogLayout.Label(buy.Transform, "Price", "0", 30, DialogLayout.Centre, new Vector2(26, 4), new Vector2(120, 80), title: true);
+        DialogLayout.Label(row.Transform, "InUse", "IN USE", fontSize: 28, ShopRow.ButtonSpot.Sized(ShopRow.ButtonSize.X, 80), title: true);
+        item.button = DialogLayout.Button(row.Transform, ShopRow.BuyButtonName, ButtonSkin.Orange, ShopRow.ButtonSpot.Sized(ShopRow.ButtonSize));
+        var buy = DialogLayout.Box(item.button.Transform, "Buy", Anchor.Center.Sized(ShopRow.ButtonSize));
+        DialogLayout.Picture(buy.Transform, "Coin", "Images/Icon/icon_coin", Anchor.Left.At(44, 4).Sized(56, 56));
+        item.price = DialogLayout.Label(buy.Transform, "Price", "0", fontSize: 30, Anchor.Center.At(26, 4).Sized(120, 80), title: true);
         item.buyOption = buy.SceneObject;
-        item.useOption = DialogLayout.Label(item.button.Transform, "Use", "USE", 34, DialogLayout.Centre, new Vector2(0, 4), new Vector2(180, 80), title: true).SceneObject;
+        item.useOption = DialogLayout.Label(item.button.Transform, "Use", "USE", fontSize: 34, Anchor.Center.At(y: 4).Sized(180, 80), title: true).SceneObject;
         return row.SceneObject;
     }
 }

@@ -115,11 +115,13 @@ public sealed class CoinShop : ShopPanel, IStoreObserver
     public static CoinShop Build(Transform parent, Vector2 size)
     {
         var panel = BuildPanel<CoinShop>(parent, "CoinShop", size);
-        panel.freeItemPrefab = CoinShopItem.BuildRow("FreeCoinRow", "Free Coins", "Images/Icon/icon_coin", ButtonSkin.Blue, "FREE", "Images/Icon/icon_video");
+        panel.freeItemPrefab = CoinShopItem.BuildRow("FreeCoinRow", title: "Free Coins", iconPath: "Images/Icon/icon_coin", ButtonSkin.Blue,
+            buttonLabel: "FREE", buttonIcon: "Images/Icon/icon_video");
         // Greyed out while no video is ready to watch.
         panel.freeItemPrefab.GetComponent<CoinShopItem>()!.buyButton!.SceneObject.AddComponent<VideoAdsButton>();
-        panel.itemPrefab = CoinShopItem.BuildRow("CoinPackRow", "", "Images/Icon/coin_pack_2", ButtonSkin.Green, "", null);
-        panel.removeAdsPrefab = CoinShopItem.BuildRow("RemoveAdsRow", "Remove Ads", "Images/Icon/icon_remove_ads", ButtonSkin.Orange, "", null);
+        panel.itemPrefab = CoinShopItem.BuildRow("CoinPackRow", title: "", iconPath: "Images/Icon/coin_pack_2", ButtonSkin.Green, buttonLabel: "", buttonIcon: null);
+        panel.removeAdsPrefab = CoinShopItem.BuildRow("RemoveAdsRow", title: "Remove Ads", iconPath: "Images/Icon/icon_remove_ads", ButtonSkin.Orange,
+            buttonLabel: "", buttonIcon: null);
         return panel;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.UI;
@@ -55,26 +54,27 @@ public class ConfirmDialog : Game.UI.Dialog
     public static SceneObject BuildLayout() => BuildLayout<ConfirmDialog>(Key, "Confirm", Type.TwoButtons);
 
     /// <summary>The message panel with its buttons, shared by every dialog of this kind.</summary>
-    public static DialogFrame<T> Frame<T>(string key, string title, Type type, Vector2 panelSize, string okLabel = "OK") where T : ConfirmDialog, new()
+    public static DialogFrame<T> Frame<T>(string key, string title, Type type, float width, float height, string okLabel = "OK") where T : ConfirmDialog, new()
     {
-        var frame = DialogLayout.Frame<T>(key, title, panelSize, tapOutside: true);
+        var frame = DialogLayout.Frame<T>(key, title, width, height, tapOutside: true);
         var dialog = frame.Dialog;
         dialog.type = type;
-        var buttonY = new Vector2(0, 90);
-        if (type == Type.TwoButtons)
-        {
-            dialog.cancelButton = DialogLayout.Button(frame.Content, CancelButtonName, ButtonSkin.Red, DialogLayout.Bottom, new Vector2(-130, 90), new Vector2(220, 104), "Cancel");
-            buttonY = new Vector2(130, 90);
-        }
-        dialog.okButton = DialogLayout.Button(frame.Content, OkButtonName, ButtonSkin.Green, DialogLayout.Bottom, buttonY, new Vector2(220, 104), okLabel);
+        // Cancel on the left, OK on the right; OK alone in the middle.
+        var count = type == Type.TwoButtons ? 2 : 1;
+        var buttons = Row.Centered(Anchor.Bottom.At(y: 90), count, pitch: 260);
+        if (count == 2) dialog.cancelButton = DialogLayout.Button(frame.Content, CancelButtonName, ButtonSkin.Red, buttons[0].Sized(220, 104), label: "Cancel");
+        dialog.okButton = DialogLayout.Button(frame.Content, OkButtonName, ButtonSkin.Green, buttons[count - 1].Sized(220, 104), label: okLabel);
         frame.Focus.Default = dialog.okButton;
         return frame;
     }
 
+    /// <summary>Where the question stands, above the buttons.</summary>
+    protected static readonly Slot MessageSlot = Anchor.Center.At(y: 30).Sized(540, 200);
+
     protected static SceneObject BuildLayout<T>(string key, string title, Type type) where T : ConfirmDialog, new()
     {
-        var frame = Frame<T>(key, title, type, new Vector2(620, 460));
-        frame.Dialog.message = DialogLayout.Label(frame.Content, "Message", "", 34, DialogLayout.Centre, new Vector2(0, 30), new Vector2(540, 200));
+        var frame = Frame<T>(key, title, type, width: 620, height: 460);
+        frame.Dialog.message = DialogLayout.Label(frame.Content, "Message", "", fontSize: 34, MessageSlot);
         return frame.Root;
     }
 }

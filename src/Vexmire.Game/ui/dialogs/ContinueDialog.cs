@@ -1,11 +1,11 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
+using Foundation.Hosting;
 
 namespace Dialog;
 
@@ -108,8 +108,8 @@ public sealed class ContinueDialog : Game.UI.Dialog
     // The countdown starts once the dialog has finished appearing, and waits while the window has no focus.
     protected override void Update()
     {
-        if (_paused || !HasAppeared || !Foundation.Hosting.GameEngine.Current.HasFocus) return;
-        _remainTime -= Foundation.Hosting.GameEngine.Current.Clock.DeltaTime;
+        if (_paused || !HasAppeared || !GameEngine.Current.HasFocus) return;
+        _remainTime -= GameEngine.Current.Clock.DeltaTime;
         ShowTime();
         if (_remainTime < 0 && !_isSelected) Hide();
     }
@@ -121,18 +121,19 @@ public sealed class ContinueDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<ContinueDialog>(Key, "Continue?", new Vector2(620, 720));
+        var frame = DialogLayout.Frame<ContinueDialog>(Key, "Continue?", width: 620, height: 720);
         var d = frame.Dialog;
         var content = frame.Content;
         d.closeButton = content.FindDeep(DialogLayout.CloseButtonName)!.SceneObject.GetComponent<Button>();
         d.closeDelayAppearItem = d.closeButton!.SceneObject.AddComponent<DelayAppearItem>();
-        DialogLayout.Picture(content, "Timer", "Images/Icon/icon_timer", DialogLayout.Top, new Vector2(0, -200), new Vector2(170, 170));
-        d.timeValue = DialogLayout.Label(content, "TimeValue", "", 64, DialogLayout.Top, new Vector2(0, -330), new Vector2(300, 90), title: true);
-        d.payButton = DialogLayout.Button(content, PayButtonName, ButtonSkin.Orange, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(420, 112),
-            "0", "Images/Icon/icon_coin", 44);
+        DialogLayout.Picture(content, "Timer", "Images/Icon/icon_timer", Anchor.Top.At(y: -200).Sized(170, 170));
+        d.timeValue = DialogLayout.Label(content, "TimeValue", "", fontSize: 64, Anchor.Top.At(y: -330).Sized(300, 90), title: true);
+        var choices = new Column(Anchor.Bottom.At(y: 250), Pitch: 140);
+        d.payButton = DialogLayout.Button(content, PayButtonName, ButtonSkin.Orange, choices[0].Sized(420, 112),
+            label: "0", icon: "Images/Icon/icon_coin", fontSize: 44);
         d.goldValue = d.payButton.Transform.FindDeep("Label")!.SceneObject.GetComponent<Text>();
-        d.freeButton = DialogLayout.Button(content, FreeButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(420, 112),
-            "Free", "Images/Icon/icon_video", 44);
+        d.freeButton = DialogLayout.Button(content, FreeButtonName, ButtonSkin.Blue, choices[1].Sized(420, 112),
+            label: "Free", icon: "Images/Icon/icon_video", fontSize: 44);
         frame.Focus.Default = d.payButton;
         frame.Focus.Cancel = d.closeButton;
         return frame.Root;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -68,15 +67,16 @@ public sealed class DefeatDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<DefeatDialog>(Key, "Defeated", new Vector2(620, 700));
+        var frame = DialogLayout.Frame<DefeatDialog>(Key, "Defeated", width: 620, height: 700);
         var d = frame.Dialog;
         var content = frame.Content;
-        d.levelName = DialogLayout.Label(content, "LevelName", "", 52, DialogLayout.Top, new Vector2(0, -140), new Vector2(520, 80), title: true);
-        DialogLayout.Picture(content, "Icon", "Images/Icon/icon_retry", DialogLayout.Top, new Vector2(0, -280), new Vector2(150, 150));
-        d.chestButton = DialogLayout.Button(content, ChestButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 240), new Vector2(420, 104),
-            "Chest", "Images/Icon/icon_video", 34);
-        d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 105), new Vector2(420, 112),
-            "Replay", "Images/Icon/icon_retry", 44);
+        d.levelName = DialogLayout.Label(content, "LevelName", "", fontSize: 52, Anchor.Top.At(y: -140).Sized(520, 80), title: true);
+        DialogLayout.Picture(content, "Icon", "Images/Icon/icon_retry", Anchor.Top.At(y: -280).Sized(150, 150));
+        var choices = new Column(Anchor.Bottom.At(y: 240), Pitch: 135);
+        d.chestButton = DialogLayout.Button(content, ChestButtonName, ButtonSkin.Blue, choices[0].Sized(420, 104),
+            label: "Chest", icon: "Images/Icon/icon_video", fontSize: 34);
+        d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Green, choices[1].Sized(420, 112),
+            label: "Replay", icon: "Images/Icon/icon_retry", fontSize: 44);
         frame.Focus.Default = d.replayButton;
         return frame.Root;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -28,9 +27,6 @@ public static class DialogLayout
     public static readonly Color GoldLight = Color.FromHex("#FFF09C");
     public static readonly Color White = Color.FromHex("#F6F2EA");
     public static readonly Color Dim = new(5, 4, 10, 180);
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
-    public static readonly Vector2 Top = new(0.5f, 1f);
-    public static readonly Vector2 Bottom = new(0.5f, 0f);
 
     public static SceneObject Object(Transform parent, string name)
     {
@@ -39,28 +35,18 @@ public static class DialogLayout
         return obj;
     }
 
-    /// <summary>A box of a fixed size whose centre sits at <paramref name="position"/> from the anchor point.</summary>
-    public static RectTransform Box(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size) =>
-        Object(parent, name).AddComponent<RectTransform>().Place(anchor, position, size, Centre);
+    public static RectTransform Box(Transform parent, string name, Slot slot) =>
+        Object(parent, name).AddComponent<RectTransform>().Place(slot);
 
-    public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var box = Box(parent, name, anchor, position, size);
-        return box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), PreserveAspect = true, RaycastTarget = false });
-    }
+    public static Image Picture(Transform parent, string name, string sprite, Slot slot) =>
+        Box(parent, name, slot).SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), PreserveAspect = true, RaycastTarget = false });
 
     /// <summary>A sliced panel picture that stretches to its box.</summary>
-    public static Image Panel(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var box = Box(parent, name, anchor, position, size);
-        return box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), RaycastTarget = false });
-    }
+    public static Image Panel(Transform parent, string name, string sprite, Slot slot) =>
+        Box(parent, name, slot).SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(sprite), RaycastTarget = false });
 
-    public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size,
-        bool title = false)
-    {
-        var box = Box(parent, name, anchor, position, size);
-        return box.SceneObject.AddComponent(new Text
+    public static Text Label(Transform parent, string name, string value, float fontSize, Slot slot, bool title = false) =>
+        Box(parent, name, slot).SceneObject.AddComponent(new Text
         {
             Value = value,
             FontSize = fontSize,
@@ -69,29 +55,28 @@ public static class DialogLayout
             OutlineColor = Outline,
             OutlineWidth = title ? 3 : 0,
         });
-    }
 
     /// <summary>A glossy button: a label, an icon, or an icon beside a label.</summary>
-    public static Button Button(Transform parent, string name, ButtonSkin skin, Vector2 anchor, Vector2 position, Vector2 size,
-        string label = "", string? icon = null, float fontSize = 38) =>
-        Button(parent, name, skin.SpritePath(), anchor, position, size, label, icon, fontSize);
+    public static Button Button(Transform parent, string name, ButtonSkin skin, Slot slot, string label = "", string? icon = null, float fontSize = 38) =>
+        Button(parent, name, skin.SpritePath(), slot, label, icon, fontSize);
 
     /// <summary>A button on a picture of its own (a path under "Images/UI/").</summary>
-    public static Button Button(Transform parent, string name, string skinSprite, Vector2 anchor, Vector2 position, Vector2 size,
-        string label = "", string? icon = null, float fontSize = 38)
+    public static Button Button(Transform parent, string name, string skinSprite, Slot slot, string label = "", string? icon = null, float fontSize = 38)
     {
-        var box = Box(parent, name, anchor, position, size);
+        var box = Box(parent, name, slot);
         box.SceneObject.AddComponent(new Image { Sprite = Resources.Load<Sprite>(skinSprite) });
+        var size = slot.Size;
         var iconSize = MathF.Min(size.Y * 0.62f, size.X * 0.62f);
+        // On the button's face, which sits above its darker lower rim.
         if (icon is not null && label == "")
-            Picture(box.Transform, "Icon", icon, Centre, new Vector2(0, 4), new Vector2(iconSize, iconSize));
+            Picture(box.Transform, "Icon", icon, Anchor.Center.At(y: 4).Sized(iconSize, iconSize));
         else if (icon is not null)
         {
-            Picture(box.Transform, "Icon", icon, new Vector2(0f, 0.5f), new Vector2(iconSize / 2 + 18, 4), new Vector2(iconSize, iconSize));
-            Label(box.Transform, "Label", label, fontSize, Centre, new Vector2(iconSize / 2, 4), new Vector2(size.X - iconSize - 24, size.Y), title: true);
+            Picture(box.Transform, "Icon", icon, Anchor.Left.At(x: iconSize / 2 + 18, y: 4).Sized(iconSize, iconSize));
+            Label(box.Transform, "Label", label, fontSize, Anchor.Center.At(x: iconSize / 2, y: 4).Sized(size.X - iconSize - 24, size.Y), title: true);
         }
         else
-            Label(box.Transform, "Label", label, fontSize, Centre, new Vector2(0, 4), size, title: true);
+            Label(box.Transform, "Label", label, fontSize, Anchor.Center.At(y: 4).Sized(size), title: true);
         return box.SceneObject.AddComponent<Button>();
     }
 
@@ -99,7 +84,7 @@ public static class DialogLayout
     /// The standard dialog frame: a darkened background over the whole screen, a stone panel with a title plaque
     /// and, unless the dialog must be answered, a close button. <typeparamref name="T"/> is the dialog component.
     /// </summary>
-    public static DialogFrame<T> Frame<T>(string name, string title, Vector2 panelSize, bool tapOutside = false, bool closeButton = true)
+    public static DialogFrame<T> Frame<T>(string name, string title, float width, float height, bool tapOutside = false, bool closeButton = true)
         where T : Dialog, new()
     {
         var root = new SceneObject(name);
@@ -110,10 +95,11 @@ public static class DialogLayout
         // It always takes the taps behind the dialog; it answers them only when a tap outside closes the dialog.
         var backgroundButton = background.AddComponent(new Button { PressedScale = 1f, Interactable = tapOutside, DisabledTint = Color.White });
 
-        var content = Box(root.Transform, ContentName, Centre, Vector2.Zero, panelSize).Transform;
-        Panel(content, "Panel", PanelSprite, Centre, Vector2.Zero, panelSize).RaycastTarget = true;
-        Panel(content, "Header", HeaderSprite, Top, new Vector2(0, -6), new Vector2(440, 96));
-        var titleText = Label(content, "Title", title, 42, Top, new Vector2(0, -2), new Vector2(420, 80), title: true);
+        var panel = Anchor.Center.Sized(width, height);
+        var content = Box(root.Transform, ContentName, panel).Transform;
+        Panel(content, "Panel", PanelSprite, panel).RaycastTarget = true;
+        Panel(content, "Header", HeaderSprite, Anchor.Top.At(y: -6).Sized(440, 96));
+        var titleText = Label(content, "Title", title, 42, Anchor.Top.At(y: -2).Sized(420, 80), title: true);
         // In a holder of its own, so that a dialog covered by another can hide its close button whatever else shows or hides it.
         SceneObject? closeHolder = null;
         Button? close = null;
@@ -122,9 +108,8 @@ public static class DialogLayout
             closeHolder = Object(content, CloseHolderName);
             closeHolder.AddComponent<RectTransform>().Stretch();
             // On the panel's corner, but never past the screen's edge however wide the panel.
-            var inset = MathF.Max(22f, panelSize.X / 2f + 42f + 4f - CanvasScaler.ReferenceSize.X / 2f);
-            close = Button(closeHolder.Transform, CloseButtonName, ButtonSkin.Round, new Vector2(1f, 1f), new Vector2(-inset, -22), new Vector2(84, 84),
-                icon: "Images/Icon/icon_close");
+            var inset = MathF.Max(22f, width / 2f + 42f + 4f - CanvasScaler.ReferenceSize.X / 2f);
+            close = Button(closeHolder.Transform, CloseButtonName, ButtonSkin.Round, Anchor.TopRight.At(-inset, -22).Sized(84, 84), icon: "Images/Icon/icon_close");
         }
 
         var dialog = root.AddComponent<T>();

@@ -1,10 +1,11 @@
 using Dialog;
 using Foundation.Content;
 using Foundation.Scenes;
+using Tutorial;
 
 namespace Game.UI;
 
-/// <summary>Every dialog layout, registered under its resource path.</summary>
+/// <summary>Every dialog layout, registered under its resource path, and the tutorial's pages.</summary>
 public static class DialogTemplates
 {
     private static readonly (string Key, Func<SceneObject> Build)[] Layouts =
@@ -20,10 +21,18 @@ public static class DialogTemplates
         (DefeatDialog.Key, DefeatDialog.BuildLayout),
         (RefillDialog.Key, RefillDialog.BuildLayout),
         (RewardDialog.Key, RewardDialog.BuildLayout),
+        (ShopDialog.Key, ShopDialog.BuildLayout),
+        (OpenChestDialog.Key, OpenChestDialog.BuildLayout),
+        (MissionDialog.Key, MissionDialog.BuildLayout),
+        (SettingDialog.Key, SettingDialog.BuildLayout),
+        (RateDialog.Key, RateDialog.BuildLayout),
+        (FeedbackDialog.Key, FeedbackDialog.BuildLayout),
+        (TutorialDialog.Key, TutorialDialog.BuildLayout),
     ];
 
     public static void Register(ResourceStore store)
     {
         foreach (var (key, build) in Layouts) store.RegisterTemplate(DialogFactory.Folder + key, build);
+        TutorialPages.Register(store);
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -63,13 +62,13 @@ public sealed class FeedbackDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<FeedbackDialog>(Key, "Feedback", new Vector2(640, 720), tapOutside: true);
+        var frame = DialogLayout.Frame<FeedbackDialog>(Key, "Feedback", width: 640, height: 720, tapOutside: true);
         var d = frame.Dialog;
-        DialogLayout.Label(frame.Content, "Prompt", "Tell us what you think of the game.", 30, DialogLayout.Top, new Vector2(0, -140), new Vector2(560, 70));
-        d.feedback = TextField.Build(frame.Content, "FeedbackText", DialogLayout.Centre, new Vector2(0, 10), new Vector2(560, 260), "Type here...");
-        d.status = DialogLayout.Label(frame.Content, "Status", "", 24, DialogLayout.Bottom, new Vector2(0, 210), new Vector2(560, 80));
-        d.submitButton = DialogLayout.Button(frame.Content, SubmitButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100),
-            new Vector2(300, 104), "Send");
+        var content = frame.Content;
+        DialogLayout.Label(content, "Prompt", "Tell us what you think of the game.", fontSize: 30, Anchor.Top.At(y: -140).Sized(560, 70));
+        d.feedback = TextField.Build(content, "FeedbackText", Anchor.Center.At(y: 10).Sized(560, 260), hint: "Type here...");
+        d.status = DialogLayout.Label(content, "Status", "", fontSize: 24, Anchor.Bottom.At(y: 210).Sized(560, 80));
+        d.submitButton = DialogLayout.Button(content, SubmitButtonName, ButtonSkin.Green, Anchor.Bottom.At(y: 100).Sized(300, 104), label: "Send");
         frame.Focus.Default = d.submitButton;
         return frame.Root;
     }

@@ -3,6 +3,7 @@ using Foundation.Logging;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Talmor.Utils;
+using Foundation.Hosting;
 
 namespace Game.UI;
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -85,15 +84,16 @@ public sealed class MissionDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<MissionDialog>(Key, "Daily Missions", new Vector2(680, 1000), tapOutside: true);
+        var frame = DialogLayout.Frame<MissionDialog>(Key, "Daily Missions", width: 680, height: 1000, tapOutside: true);
         var d = frame.Dialog;
-        for (var i = 0; i < Mission.TaskCount; i++)
-            d.taskViews.Add(MissionTaskView.Build(frame.Content, "Task" + i, DialogLayout.Top, new Vector2(0, -190 - i * 185)));
-        d.progress = ProgressSlider.Build(frame.Content, "MissionProgress", DialogLayout.Bottom, new Vector2(-90, 230), new Vector2(360, 48), "Images/UI/bar_fill_gold");
-        d.progressText = DialogLayout.Label(d.progress.Transform, "Count", "0/3", 30, DialogLayout.Centre, new Vector2(0, 2), new Vector2(200, 44), title: true);
-        DialogLayout.Picture(frame.Content, "Gift", "Images/Icon/icon_gift", DialogLayout.Bottom, new Vector2(170, 230), new Vector2(110, 110));
-        d.button = DialogLayout.Button(frame.Content, AllTasksButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100),
-            new Vector2(360, 104), "Claim All");
+        var content = frame.Content;
+        var tasks = new Column(Anchor.Top.At(y: -190), Pitch: 185);
+        for (var i = 0; i < Mission.TaskCount; i++) d.taskViews.Add(MissionTaskView.Build(content, "Task" + i, tasks[i]));
+        // The bar of tasks done, and the gift they lead to at its end.
+        d.progress = ProgressSlider.Build(content, "MissionProgress", Anchor.Bottom.At(-90, 230).Sized(360, 48), "Images/UI/bar_fill_gold");
+        d.progressText = DialogLayout.Label(d.progress.Transform, "Count", "0/3", fontSize: 30, Anchor.Center.At(y: 2).Sized(200, 44), title: true);
+        DialogLayout.Picture(content, "Gift", "Images/Icon/icon_gift", Anchor.Bottom.At(170, 230).Sized(110, 110));
+        d.button = DialogLayout.Button(content, AllTasksButtonName, ButtonSkin.Green, Anchor.Bottom.At(y: 100).Sized(360, 104), label: "Claim All");
         frame.Focus.Default = d.button;
         return frame.Root;
     }

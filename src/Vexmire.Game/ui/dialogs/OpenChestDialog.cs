@@ -147,7 +147,7 @@ public sealed class OpenChestDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<OpenChestDialog>(Key, "Tap to open!", new Vector2(620, 820), closeButton: false);
+        var frame = DialogLayout.Frame<OpenChestDialog>(Key, "Tap to open!", width: 620, height: 820, closeButton: false);
         var content = frame.Content;
         var dialog = frame.Dialog;
         var background = frame.Root.Transform.Find(DialogLayout.BackgroundName)!.SceneObject;
@@ -157,14 +157,16 @@ public sealed class OpenChestDialog : Game.UI.Dialog
         screen.Interactable = true;
         dialog.panelButton = content.Find("Panel")!.SceneObject.AddComponent(new Button { PressedScale = 1f });
         dialog.caption = frame.Title;
-        var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", DialogLayout.Centre, new Vector2(0, 40), new Vector2(420, 420));
+        // The glow, the chest and the reward that comes out of it share one middle.
+        var middle = Anchor.Center.At(y: 40);
+        var rays = DialogLayout.Picture(content, "Glow", "Images/Icon/icon_star", middle.Sized(420, 420));
         rays.Color = Color.White.WithAlpha(0.25f);
         rays.SceneObject.AddComponent(new RotateUI { speed = 40f });
-        dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", DialogLayout.Centre, new Vector2(0, 40), new Vector2(300, 300));
-        var reward = DialogLayout.Box(content, "Reward", DialogLayout.Centre, new Vector2(0, 40), new Vector2(300, 340));
+        dialog.chestImage = DialogLayout.Picture(content, "Chest", "Images/Icon/normal_chest", middle.Sized(300, 300));
+        var reward = DialogLayout.Box(content, "Reward", middle.Sized(300, 340));
         dialog.rewardContainer = reward.SceneObject;
-        dialog.rewardView = RewardView.Build(reward.Transform, "RewardView", DialogLayout.Centre, Vector2.Zero, new Vector2(260, 300));
-        dialog.okButton = DialogLayout.Button(content, OkButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100), new Vector2(300, 104), "OK");
+        dialog.rewardView = RewardView.Build(reward.Transform, "RewardView", Anchor.Center.Sized(260, 300));
+        dialog.okButton = DialogLayout.Button(content, OkButtonName, ButtonSkin.Green, Anchor.Bottom.At(y: 100).Sized(300, 104), label: "OK");
         dialog.screenButton = screen;
         // Enter (or A) taps the chest until OK shows, then presses OK.
         frame.Focus.Default = screen;

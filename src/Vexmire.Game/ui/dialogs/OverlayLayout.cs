@@ -37,16 +37,16 @@ public static class OverlayLayout
 
     public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
     {
-        var picture = DialogLayout.Picture(parent, name, sprite, anchor, position, size);
+        var picture = DialogLayout.Picture(parent, name, sprite, new Spot(anchor, position).Sized(size));
         picture.PreserveAspect = false;
         return picture;
     }
 
     public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, bool title = false) =>
-        DialogLayout.Label(parent, name, value, fontSize, anchor, position, size, title);
+        DialogLayout.Label(parent, name, value, fontSize, new Spot(anchor, position).Sized(size), title);
 
     /// <summary>A skinned button ("Images/UI/btn_green", …) with a label, or an icon when <paramref name="icon"/> is given.</summary>
     public static Button Button(Transform parent, string name, string skin, string label, Vector2 anchor, Vector2 position, Vector2 size,
         Action onClick, string? icon = null) =>
-        DialogLayout.Button(parent, name, skin, anchor, position, size, icon is null ? label : "", icon, 40).OnClick(onClick);
+        DialogLayout.Button(parent, name, skin, new Spot(anchor, position).Sized(size), icon is null ? label : "", icon, 40).OnClick(onClick);
 }

@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -19,8 +17,6 @@ public sealed class PauseDialog : Game.UI.Dialog
 
     public Text? levelName;
     public Action goHomeCallback = () => { };
-    public Button? soundButton;
-    public Button? musicButton;
     public Button? homeButton;
     public Button? resumeButton;
 
@@ -29,22 +25,8 @@ public sealed class PauseDialog : Game.UI.Dialog
     public static PauseDialog Create(int level)
     {
         var dialog = DialogFactory.Create<PauseDialog>(Key);
-        if (dialog.levelName is not null) dialog.levelName.Value = "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
+        if (dialog.levelName is not null) dialog.levelName.Value = LevelLabel.For(level);
         return dialog;
-    }
-
-    // The switch plays its tap after the change, so turning sound on is heard and turning it off is not.
-    public void SoundPressed()
-    {
-        var audio = ServiceLocator.Resolve<IAudioManager>();
-        audio.SoundEnabled = !audio.SoundEnabled;
-        UiSound.Play(Audio.Tap);
-    }
-
-    public void MusicPressed()
-    {
-        var audio = ServiceLocator.Resolve<IAudioManager>();
-        audio.MusicEnabled = !audio.MusicEnabled;
     }
 
     public void HomePressed()
@@ -57,29 +39,23 @@ public sealed class PauseDialog : Game.UI.Dialog
 
     protected override void Awake()
     {
-        soundButton?.OnClick(SoundPressed);
-        musicButton?.OnClick(MusicPressed);
         homeButton?.OnClick(HomePressed);
         resumeButton?.OnClick(ResumePressed);
     }
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<PauseDialog>(Key, "Paused", new Vector2(620, 660), closeButton: false);
+        var frame = DialogLayout.Frame<PauseDialog>(Key, "Paused", width: 620, height: 660, closeButton: false);
         var d = frame.Dialog;
-        d.levelName = DialogLayout.Label(frame.Content, "LevelName", "", 52, DialogLayout.Top, new Vector2(0, -140), new Vector2(520, 80), title: true);
-        var audioIcon = frame.Root.AddComponent<AudioIcon>();
-        d.soundButton = DialogLayout.Button(frame.Content, SoundButtonName, ButtonSkin.Round, DialogLayout.Top, new Vector2(-90, -270), new Vector2(130, 130),
-            icon: AudioIcon.SoundOn);
-        d.soundButton.SceneObject.Tag = UiSound.OwnTapTag;
-        d.musicButton = DialogLayout.Button(frame.Content, MusicButtonName, ButtonSkin.Round, DialogLayout.Top, new Vector2(90, -270), new Vector2(130, 130),
-            icon: AudioIcon.MusicOn);
-        audioIcon.iconSound = d.soundButton.SceneObject.Transform.FindDeep("Icon")!.SceneObject.GetComponent<Image>();
-        audioIcon.iconMusic = d.musicButton.SceneObject.Transform.FindDeep("Icon")!.SceneObject.GetComponent<Image>();
-        d.homeButton = DialogLayout.Button(frame.Content, HomeButtonName, ButtonSkin.Red, DialogLayout.Bottom, new Vector2(-135, 100), new Vector2(240, 110),
-            "Home", "Images/Icon/icon_home", 34);
-        d.resumeButton = DialogLayout.Button(frame.Content, ResumeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(135, 100), new Vector2(240, 110),
-            "Resume", "Images/Icon/icon_play", 34);
+        var content = frame.Content;
+        d.levelName = DialogLayout.Label(content, "LevelName", "", fontSize: 52, Anchor.Top.At(y: -140).Sized(520, 80), title: true);
+        var switches = Row.Centered(Anchor.Top.At(y: -270), count: 2, pitch: 180);
+        AudioIcon.Attach(frame.Root,
+            sound: DialogLayout.Button(content, SoundButtonName, ButtonSkin.Round, switches[0].Sized(130, 130), icon: AudioIcon.SoundOn),
+            music: DialogLayout.Button(content, MusicButtonName, ButtonSkin.Round, switches[1].Sized(130, 130), icon: AudioIcon.MusicOn));
+        var ways = Row.Centered(Anchor.Bottom.At(y: 100), count: 2, pitch: 270);
+        d.homeButton = DialogLayout.Button(content, HomeButtonName, ButtonSkin.Red, ways[0].Sized(240, 110), label: "Home", icon: "Images/Icon/icon_home", fontSize: 34);
+        d.resumeButton = DialogLayout.Button(content, ResumeButtonName, ButtonSkin.Green, ways[1].Sized(240, 110), label: "Resume", icon: "Images/Icon/icon_play", fontSize: 34);
         frame.Focus.Default = d.resumeButton;
         frame.Focus.Cancel = d.resumeButton;
         return frame.Root;

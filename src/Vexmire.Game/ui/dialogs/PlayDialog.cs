@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -62,14 +61,16 @@ public sealed class PlayDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<PlayDialog>(Key, "Play", new Vector2(620, 640), tapOutside: true);
+        var frame = DialogLayout.Frame<PlayDialog>(Key, "Play", width: 620, height: 640, tapOutside: true);
         var d = frame.Dialog;
-        d.levelName = DialogLayout.Label(frame.Content, "LevelName", "", 56, DialogLayout.Top, new Vector2(0, -150), new Vector2(520, 80), title: true);
-        d.starGroup = StarGroup.Build(frame.Content, "Stars", DialogLayout.Top, new Vector2(0, -270), 110);
-        d.freeShieldButton = DialogLayout.Button(frame.Content, FreeShieldButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 230),
-            new Vector2(420, 104), "Free Shield", "Images/Icon/icon_video", 34);
-        d.playButton = DialogLayout.Button(frame.Content, PlayButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100),
-            new Vector2(420, 110), "PLAY", "Images/Icon/icon_play", 46);
+        var content = frame.Content;
+        d.levelName = DialogLayout.Label(content, "LevelName", "", fontSize: 56, Anchor.Top.At(y: -150).Sized(520, 80), title: true);
+        d.starGroup = StarGroup.Build(content, "Stars", Anchor.Top.At(y: -270), starSize: 110);
+        var choices = new Column(Anchor.Bottom.At(y: 230), Pitch: 130);
+        d.freeShieldButton = DialogLayout.Button(content, FreeShieldButtonName, ButtonSkin.Blue, choices[0].Sized(420, 104),
+            label: "Free Shield", icon: "Images/Icon/icon_video", fontSize: 34);
+        d.playButton = DialogLayout.Button(content, PlayButtonName, ButtonSkin.Green, choices[1].Sized(420, 110),
+            label: "PLAY", icon: "Images/Icon/icon_play", fontSize: 46);
         frame.Focus.Default = d.playButton;
         return frame.Root;
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Logging;
 using Foundation.Scenes;
 using Game.UI;
@@ -29,8 +28,8 @@ public sealed class QuitDialog : ConfirmDialog
 
     public new static SceneObject BuildLayout()
     {
-        var frame = Frame<QuitDialog>(Key, "Quit", Type.TwoButtons, new Vector2(620, 460), okLabel: "Quit");
-        frame.Dialog.message = DialogLayout.Label(frame.Content, "Message", Question, 38, DialogLayout.Centre, new Vector2(0, 30), new Vector2(540, 200));
+        var frame = Frame<QuitDialog>(Key, "Quit", Type.TwoButtons, width: 620, height: 460, okLabel: "Quit");
+        frame.Dialog.message = DialogLayout.Label(frame.Content, "Message", Question, fontSize: 38, MessageSlot);
         return frame.Root;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -112,18 +111,20 @@ public sealed class RateDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<RateDialog>(Key, "Rate Us", new Vector2(640, 620));
+        var frame = DialogLayout.Frame<RateDialog>(Key, "Rate Us", width: 640, height: 620);
         var d = frame.Dialog;
-        DialogLayout.Label(frame.Content, "Question", "Enjoying the game?\nTell us how much!", 32, DialogLayout.Top, new Vector2(0, -160), new Vector2(560, 110));
+        DialogLayout.Label(frame.Content, "Question", "Enjoying the game?\nTell us how much!", fontSize: 32, Anchor.Top.At(y: -160).Sized(560, 110));
+        var stars = Row.Centered(Anchor.Center.At(), count: 5, pitch: 108);
         for (var i = 0; i < 5; i++)
         {
-            var star = DialogLayout.Picture(frame.Content, StarButtonName + i, StarGroup.BlackStarSprite, DialogLayout.Centre, new Vector2((i - 2) * 108, 0), new Vector2(96, 96));
+            var star = DialogLayout.Picture(frame.Content, StarButtonName + i, StarGroup.BlackStarSprite, stars[i].Sized(96, 96));
             star.RaycastTarget = true;
             star.SceneObject.AddComponent<Button>();
             d.rateStars.Add(star);
         }
-        d.laterButton = DialogLayout.Button(frame.Content, LaterButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(-140, 100), new Vector2(240, 104), "Later");
-        d.rateButton = DialogLayout.Button(frame.Content, RateButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(140, 100), new Vector2(240, 104), "Rate");
+        var choices = Row.Centered(Anchor.Bottom.At(y: 100), count: 2, pitch: 280);
+        d.laterButton = DialogLayout.Button(frame.Content, LaterButtonName, ButtonSkin.Blue, choices[0].Sized(240, 104), label: "Later");
+        d.rateButton = DialogLayout.Button(frame.Content, RateButtonName, ButtonSkin.Green, choices[1].Sized(240, 104), label: "Rate");
         frame.Focus.Default = d.rateButton;
         return frame.Root;
     }

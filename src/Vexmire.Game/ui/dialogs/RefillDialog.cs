@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -72,15 +71,16 @@ public sealed class RefillDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<RefillDialog>(Key, "Energy", new Vector2(620, 680), tapOutside: true);
+        var frame = DialogLayout.Frame<RefillDialog>(Key, "Energy", width: 620, height: 680, tapOutside: true);
         var d = frame.Dialog;
         var content = frame.Content;
-        DialogLayout.Picture(content, "Icon", "Images/Icon/icon_energy", DialogLayout.Top, new Vector2(0, -200), new Vector2(170, 170));
-        d.message = DialogLayout.Label(content, "Message", OutOfEnergy, 36, DialogLayout.Top, new Vector2(0, -320), new Vector2(520, 60));
-        d.freeEnergyButton = DialogLayout.Button(content, FreeEnergyButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 240), new Vector2(420, 104),
-            "+1 Free", "Images/Icon/icon_video", 36);
-        d.fullEnergyButton = DialogLayout.Button(content, FullEnergyButtonName, ButtonSkin.Orange, DialogLayout.Bottom, new Vector2(0, 105), new Vector2(420, 112),
-            "0", "Images/Icon/icon_coin", 44);
+        DialogLayout.Picture(content, "Icon", "Images/Icon/icon_energy", Anchor.Top.At(y: -200).Sized(170, 170));
+        d.message = DialogLayout.Label(content, "Message", OutOfEnergy, fontSize: 36, Anchor.Top.At(y: -320).Sized(520, 60));
+        var choices = new Column(Anchor.Bottom.At(y: 240), Pitch: 135);
+        d.freeEnergyButton = DialogLayout.Button(content, FreeEnergyButtonName, ButtonSkin.Blue, choices[0].Sized(420, 104),
+            label: "+1 Free", icon: "Images/Icon/icon_video", fontSize: 36);
+        d.fullEnergyButton = DialogLayout.Button(content, FullEnergyButtonName, ButtonSkin.Orange, choices[1].Sized(420, 112),
+            label: "0", icon: "Images/Icon/icon_coin", fontSize: 44);
         d.priceFullEnergy = d.fullEnergyButton.Transform.FindDeep("Label")!.SceneObject.GetComponent<Text>();
         frame.Focus.Default = d.fullEnergyButton;
         return frame.Root;

@@ -1,5 +1,5 @@
-using System.Numerics;
 using Foundation.Scenes;
+using Foundation.UI;
 using Game.Manager;
 using Game.UI;
 using Talmor.Manager;
@@ -30,8 +30,8 @@ public sealed class RewardDialog : ConfirmDialog
 
     public new static SceneObject BuildLayout()
     {
-        var frame = Frame<RewardDialog>(Key, "Reward", Type.OneButton, new Vector2(600, 560), okLabel: "Claim");
-        frame.Dialog.rewardView = RewardView.Build(frame.Content, "RewardView", DialogLayout.Centre, new Vector2(0, 40), new Vector2(200, 200));
+        var frame = Frame<RewardDialog>(Key, "Reward", Type.OneButton, width: 600, height: 560, okLabel: "Claim");
+        frame.Dialog.rewardView = RewardView.Build(frame.Content, "RewardView", Anchor.Center.At(y: 40).Sized(200, 200));
         return frame.Root;
     }
 }

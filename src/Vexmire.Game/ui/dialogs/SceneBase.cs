@@ -1,5 +1,6 @@
 using Foundation.Scenes;
 using Foundation.UI;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -26,7 +27,7 @@ public abstract class SceneBase : Component
     {
         if (!IsDestroyed) return Canvas;
         var screens = new List<SceneBase>();
-        Foundation.Hosting.GameEngine.Current.Scenes.FindAll(screens);
+        GameEngine.Current.Scenes.FindAll(screens);
         return screens.Find(s => !s.IsDestroyed)?.Canvas;
     }
 }

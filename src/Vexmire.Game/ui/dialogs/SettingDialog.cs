@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -26,8 +25,6 @@ public sealed class SettingDialog : Game.UI.Dialog
     public Text? versionName;
     public Image? iconNotification;
     public Text? labelNotification;
-    public Button? soundButton;
-    public Button? musicButton;
     public Button? notificationButton;
     public Button? privacyButton;
     public Button? feedbackButton;
@@ -40,8 +37,6 @@ public sealed class SettingDialog : Game.UI.Dialog
     protected override void Awake()
     {
         if (versionName is not null) versionName.Value = "v" + GameVersion.Current;
-        soundButton?.OnClick(OnSoundPressed);
-        musicButton?.OnClick(OnMusicPressed);
         notificationButton?.OnClick(OnNotificationPressed);
         privacyButton?.OnClick(OnPrivacyPolicyPressed);
         feedbackButton?.OnClick(OnFeedbackPressed);
@@ -52,20 +47,6 @@ public sealed class SettingDialog : Game.UI.Dialog
     {
         base.Start();
         RefreshNotification();
-    }
-
-    /// <summary>The switch is flipped first, so the tap is heard only when sound has just come on.</summary>
-    public void OnSoundPressed()
-    {
-        var audio = ServiceLocator.Resolve<IAudioManager>();
-        audio.SoundEnabled = !audio.SoundEnabled;
-        UiSound.Play(Audio.Tap);
-    }
-
-    public void OnMusicPressed()
-    {
-        var audio = ServiceLocator.Resolve<IAudioManager>();
-        audio.MusicEnabled = !audio.MusicEnabled;
     }
 
     public void OnNotificationPressed()
@@ -91,31 +72,28 @@ public sealed class SettingDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<SettingDialog>(Key, "Settings", new Vector2(640, 980), tapOutside: true);
+        var frame = DialogLayout.Frame<SettingDialog>(Key, "Settings", width: 640, height: 980, tapOutside: true);
         var d = frame.Dialog;
-        var audioIcon = frame.Root.AddComponent<AudioIcon>();
-        (d.soundButton, audioIcon.iconSound, audioIcon.labelSound) = Switch(frame.Content, SoundButtonName, 290, AudioIcon.SoundOn);
-        // The sound switch plays its own tap, after the switch, so the tap follows the new setting.
-        d.soundButton.SceneObject.Tag = UiSound.OwnTapTag;
-        (d.musicButton, audioIcon.iconMusic, audioIcon.labelMusic) = Switch(frame.Content, MusicButtonName, 170, AudioIcon.MusicOn);
-        (d.notificationButton, d.iconNotification, d.labelNotification) = Switch(frame.Content, NotificationButtonName, 50, NotificationOn);
-        d.feedbackButton = DialogLayout.Button(frame.Content, FeedbackButtonName, ButtonSkin.Orange, DialogLayout.Centre, new Vector2(0, -90),
-            new Vector2(480, 100), "FEEDBACK", "Images/Icon/icon_feedback", 32);
-        d.privacyButton = DialogLayout.Button(frame.Content, PrivacyButtonName, ButtonSkin.Grey, DialogLayout.Centre, new Vector2(0, -210),
-            new Vector2(480, 90), "PRIVACY POLICY", fontSize: 28);
+        var content = frame.Content;
+        var switches = new Column(Anchor.Center.At(y: 290), Pitch: 120);
+        var audio = AudioIcon.Attach(frame.Root,
+            sound: Switch(content, SoundButtonName, switches[0], AudioIcon.SoundOn),
+            music: Switch(content, MusicButtonName, switches[1], AudioIcon.MusicOn));
+        d.notificationButton = Switch(content, NotificationButtonName, switches[2], NotificationOn);
+        d.iconNotification = d.notificationButton.Transform.Find("Icon")!.SceneObject.GetComponent<Image>();
+        d.labelNotification = d.notificationButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
+        var links = new Column(Anchor.Center.At(y: -90), Pitch: 120);
+        d.feedbackButton = DialogLayout.Button(content, FeedbackButtonName, ButtonSkin.Orange, links[0].Sized(480, 100),
+            label: "FEEDBACK", icon: "Images/Icon/icon_feedback", fontSize: 32);
+        d.privacyButton = DialogLayout.Button(content, PrivacyButtonName, ButtonSkin.Grey, links[1].Sized(480, 90), label: "PRIVACY POLICY", fontSize: 28);
         // A desktop player leaves the game from its menu, not only with the window's close button.
-        d.quitButton = DialogLayout.Button(frame.Content, QuitButtonName, ButtonSkin.Red, DialogLayout.Centre, new Vector2(0, -330),
-            new Vector2(480, 90), "QUIT", fontSize: 28);
-        d.versionName = DialogLayout.Label(frame.Content, "Version", "", 24, DialogLayout.Bottom, new Vector2(0, 50), new Vector2(400, 40));
-        frame.Focus.Default = d.soundButton;
+        d.quitButton = DialogLayout.Button(content, QuitButtonName, ButtonSkin.Red, links[2].Sized(480, 90), label: "QUIT", fontSize: 28);
+        d.versionName = DialogLayout.Label(content, "Version", "", fontSize: 24, Anchor.Bottom.At(y: 50).Sized(400, 40));
+        frame.Focus.Default = audio.soundButton;
         return frame.Root;
     }
 
-    private static (Button, Image, Text) Switch(Transform parent, string name, float y, string icon)
-    {
-        var button = DialogLayout.Button(parent, name, ButtonSkin.Blue, DialogLayout.Centre, new Vector2(0, y), new Vector2(480, 100), "x", icon, 32);
-        var image = button.Transform.Find("Icon")!.SceneObject.GetComponent<Image>()!;
-        var label = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
-        return (button, image, label);
-    }
+    // The label is a placeholder until the switch shows its setting.
+    private static Button Switch(Transform parent, string name, Spot spot, string icon) =>
+        DialogLayout.Button(parent, name, ButtonSkin.Blue, spot.Sized(480, 100), label: "x", icon: icon, fontSize: 32);
 }

@@ -109,12 +109,14 @@ public sealed class ShopDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<ShopDialog>(Key, "Shop", new Vector2(700, 1180), tapOutside: true);
+        var frame = DialogLayout.Frame<ShopDialog>(Key, "Shop", width: 700, height: 1180, tapOutside: true);
         var d = frame.Dialog;
-        GoldBar.Build(frame.Content, DialogLayout.Top, new Vector2(0, -110));
-        for (var i = 0; i < Tabs.Length; i++) d.headers.Add(Tab(frame.Content, i));
-        var body = DialogLayout.Box(frame.Content, "Body", DialogLayout.Bottom, new Vector2(0, 440), new Vector2(640, 820)).Transform;
+        var content = frame.Content;
+        GoldBar.Build(content, Anchor.Top.At(y: -110));
+        var tabs = Row.Centered(Anchor.Top.At(y: -210), Tabs.Length, pitch: 160);
+        for (var i = 0; i < Tabs.Length; i++) d.headers.Add(Tab(content, i, tabs[i]));
         var size = new Vector2(640, 820);
+        var body = DialogLayout.Box(content, "Body", Anchor.Bottom.At(y: 440).Sized(size)).Transform;
         d.panels.Add(ChestShop.Build(body, size));
         d.panels.Add(CoinShop.Build(body, size));
         d.panels.Add(BoosterShop.Build(body, size));
@@ -122,16 +124,17 @@ public sealed class ShopDialog : Game.UI.Dialog
         return frame.Root;
     }
 
-    private static Toggle Tab(Transform parent, int index)
+    private static Toggle Tab(Transform parent, int index, Spot spot)
     {
         var (label, icon) = Tabs[index];
-        var box = DialogLayout.Box(parent, TabName + (ShopCategory)index, DialogLayout.Top, new Vector2((index - 1.5f) * 160, -210), new Vector2(152, 110));
-        var off = DialogLayout.Panel(box.Transform, "Off", ButtonSkin.Grey.SpritePath(), DialogLayout.Centre, Vector2.Zero, new Vector2(152, 110));
-        var on = DialogLayout.Panel(box.Transform, "On", ButtonSkin.Orange.SpritePath(), DialogLayout.Centre, Vector2.Zero, new Vector2(152, 110));
+        var box = DialogLayout.Box(parent, TabName + (ShopCategory)index, spot.Sized(152, 110));
+        var face = Anchor.Center.Sized(152, 110);
+        var off = DialogLayout.Panel(box.Transform, "Off", ButtonSkin.Grey.SpritePath(), face);
+        var on = DialogLayout.Panel(box.Transform, "On", ButtonSkin.Orange.SpritePath(), face);
         // The tab takes the press on its own box, whichever picture shows.
         box.SceneObject.AddComponent(new Image { Color = Color.White.WithAlpha(0f) });
-        DialogLayout.Picture(box.Transform, "Icon", icon, DialogLayout.Centre, new Vector2(0, 14), new Vector2(60, 60));
-        DialogLayout.Label(box.Transform, "Label", label, 22, DialogLayout.Bottom, new Vector2(0, 20), new Vector2(150, 32), title: true);
+        DialogLayout.Picture(box.Transform, "Icon", icon, Anchor.Center.At(y: 14).Sized(60, 60));
+        DialogLayout.Label(box.Transform, "Label", label, fontSize: 22, Anchor.Bottom.At(y: 20).Sized(150, 32), title: true);
         return box.SceneObject.AddComponent(new Toggle { OnGraphic = on.SceneObject, OffGraphic = off.SceneObject });
     }
 }

@@ -37,9 +37,9 @@ public abstract class ShopPanel : Component
     /// <summary>The panel's viewport over the shop's body, with the list anchored to its top.</summary>
     protected static T BuildPanel<T>(Transform parent, string name, Vector2 size) where T : ShopPanel, new()
     {
-        var box = DialogLayout.Box(parent, name, DialogLayout.Centre, Vector2.Zero, size);
+        var box = DialogLayout.Box(parent, name, Anchor.Center.Sized(size));
         var list = DialogLayout.Object(box.Transform, "Content").AddComponent<RectTransform>()
-            .Place(DialogLayout.Top, Vector2.Zero, new Vector2(ShopRow.Size.X, 0), DialogLayout.Top);
+            .Place(Anchor.Top, Vector2.Zero, new Vector2(ShopRow.Size.X, 0), pivot: Anchor.Top);
         box.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });
         var panel = box.SceneObject.AddComponent<T>();
         panel.content = list;

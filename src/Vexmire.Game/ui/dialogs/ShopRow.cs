@@ -11,34 +11,46 @@ public static class ShopRow
     public const string BuyButtonName = "BuyButton";
     public static readonly Vector2 Size = new(600, 170);
 
+    /// <summary>The text column between the row's picture and its button.</summary>
+    public const float TextWidth = 232;
+    private const float TextHeight = 56;
+
+    /// <summary>Where the row's button stands, at its right end.</summary>
+    public static readonly Spot ButtonSpot = Anchor.Right.At(x: -112);
+    public static readonly Vector2 ButtonSize = new(196, 96);
+
     /// <summary>A row template, kept out of any scene; the panels copy it once per row.</summary>
     public static RectTransform Card(string name)
     {
         var root = new SceneObject(name);
-        var box = root.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), Vector2.Zero, Size, new Vector2(0.5f, 1f));
-        DialogLayout.Panel(root.Transform, "Card", DialogLayout.CardSprite, DialogLayout.Centre, Vector2.Zero, Size - new Vector2(0, 12));
+        var box = root.AddComponent<RectTransform>().Place(Anchor.Top, Vector2.Zero, Size, pivot: Anchor.Top);
+        // The card is a little shorter than the row, which leaves a gap to the next one.
+        DialogLayout.Panel(root.Transform, "Card", DialogLayout.CardSprite, Anchor.Center.Sized(Size.X, Size.Y - 12));
         return box;
     }
 
     /// <summary>A button showing an icon beside a price or a word; returns the button and the text on it.</summary>
     public static (Button Button, Text Label) PriceButton(Transform parent, ButtonSkin skin, string label, string? icon)
     {
-        var button = DialogLayout.Button(parent, BuyButtonName, skin, new Vector2(1f, 0.5f), new Vector2(-112, 0), new Vector2(196, 96), label, icon, 32);
+        var button = DialogLayout.Button(parent, BuyButtonName, skin, ButtonSpot.Sized(ButtonSize), label, icon, fontSize: 32);
         var text = button.Transform.Find("Label")!.SceneObject.GetComponent<Text>()!;
         return (button, text);
     }
 
     public static Image Icon(Transform parent, string sprite) =>
-        DialogLayout.Picture(parent, "Icon", sprite, new Vector2(0f, 0.5f), new Vector2(88, 0), new Vector2(124, 124));
+        DialogLayout.Picture(parent, "Icon", sprite, Anchor.Left.At(x: 88).Sized(124, 124));
 
-    public static Text Title(Transform parent, string value = "") => Left(DialogLayout.Label(parent, "Name", value, 30, new Vector2(0f, 0.5f), TextAt(26), TextSize, title: true));
+    public static Text Title(Transform parent, string value = "") =>
+        Left(DialogLayout.Label(parent, "Name", value, fontSize: 30, TextLine(y: 26), title: true));
 
-    public static Text Detail(Transform parent, string name, string value = "") => Left(DialogLayout.Label(parent, name, value, 24, new Vector2(0f, 0.5f), TextAt(-26), TextSize));
+    public static Text Detail(Transform parent, string name, string value = "") =>
+        Left(DialogLayout.Label(parent, name, value, fontSize: 24, TextLine(y: -26)));
 
-    /// <summary>The text column between the row's picture and its button.</summary>
-    public static readonly Vector2 TextSize = new(232, 56);
+    /// <summary>A place in the text column, <paramref name="y"/> above the row's middle.</summary>
+    public static Spot TextAt(float y) => Anchor.Left.At(x: 164 + TextWidth / 2, y: y);
 
-    public static Vector2 TextAt(float y) => new(164 + TextSize.X / 2, y);
+    /// <summary>One line of the text column.</summary>
+    public static Slot TextLine(float y) => TextAt(y).Sized(TextWidth, TextHeight);
 
     public static Text Left(Text text)
     {

@@ -1,8 +1,8 @@
-using System.Numerics;
 using Foundation.Input;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -40,7 +40,7 @@ public sealed class TextField : Component
 
     protected override void Update()
     {
-        var input = Foundation.Hosting.GameEngine.Current.Input;
+        var input = GameEngine.Current.Input;
         if (input.TypedText.Length > 0) Type(input.TypedText);
         if (input.WasKeyPressed(Key.Backspace) && _value.Length > 0) Value = _value[..^1];
     }
@@ -53,11 +53,11 @@ public sealed class TextField : Component
         display.Color = empty ? HintColor : _textColor;
     }
 
-    public static TextField Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string hint)
+    public static TextField Build(Transform parent, string name, Slot slot, string hint)
     {
-        var box = DialogLayout.Panel(parent, name, DialogLayout.InnerSprite, anchor, position, size);
+        var box = DialogLayout.Panel(parent, name, DialogLayout.InnerSprite, slot);
         var field = box.SceneObject.AddComponent(new TextField { hint = hint });
-        var text = DialogLayout.Label(box.Transform, "Text", "", 30, DialogLayout.Centre, Vector2.Zero, size - new Vector2(36, 28));
+        var text = DialogLayout.Label(box.Transform, "Text", "", fontSize: 30, Anchor.Center.Sized(slot.Size.X - 36, slot.Size.Y - 28));
         text.Alignment = TextAlignment.TopLeft;
         field.display = text;
         return field;

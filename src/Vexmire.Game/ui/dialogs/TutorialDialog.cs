@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Content;
 using Foundation.Scenes;
 using Foundation.Tweening;
@@ -72,10 +71,10 @@ public sealed class TutorialDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<TutorialDialog>(Key, "How To Play", new Vector2(660, 900), closeButton: false);
+        var frame = DialogLayout.Frame<TutorialDialog>(Key, "How To Play", width: 660, height: 900, closeButton: false);
         var d = frame.Dialog;
-        d.containerTransform = DialogLayout.Box(frame.Content, "Page", DialogLayout.Centre, new Vector2(0, 40), new Vector2(600, 640)).Transform;
-        d.nextButton = DialogLayout.Button(frame.Content, NextButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 100), new Vector2(300, 104), "Next");
+        d.containerTransform = DialogLayout.Box(frame.Content, "Page", Anchor.Center.At(y: 40).Sized(600, 640)).Transform;
+        d.nextButton = DialogLayout.Button(frame.Content, NextButtonName, ButtonSkin.Green, Anchor.Bottom.At(y: 100).Sized(300, 104), label: "Next");
         d.buttonText = d.nextButton.Transform.Find("Label")!.SceneObject.GetComponent<Text>();
         frame.Focus.Default = d.nextButton;
         // It has no close button: Escape goes on, as Enter does.

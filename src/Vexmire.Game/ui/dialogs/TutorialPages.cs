@@ -49,9 +49,11 @@ public static class TutorialPages
     {
         var root = new SceneObject(name);
         root.AddComponent<RectTransform>().Stretch();
-        DialogLayout.Panel(root.Transform, "Stage", DialogLayout.InnerSprite, DialogLayout.Top, new Vector2(0, -180), new Vector2(560, 340));
+        // The hero slides across the stage up to the thing the page is about.
+        var stage = Anchor.Top.At(y: -180);
+        DialogLayout.Panel(root.Transform, "Stage", DialogLayout.InnerSprite, stage.Sized(560, 340));
 
-        var thing = DialogLayout.Picture(root.Transform, "Subject", "Images/Level/floor", DialogLayout.Top, new Vector2(130, -180), new Vector2(150, 150));
+        var thing = DialogLayout.Picture(root.Transform, "Subject", "Images/Level/floor", stage.Shifted(x: 130).Sized(150, 150));
         thing.Sprite = picture;
         thing.SceneObject.AddComponent(new TutorialScale
         {
@@ -63,15 +65,15 @@ public static class TutorialPages
             ],
         });
 
-        var hero = DialogLayout.Picture(root.Transform, "Hero", Hero, DialogLayout.Top, new Vector2(-190, -180), new Vector2(110, 110));
+        var hero = DialogLayout.Picture(root.Transform, "Hero", Hero, stage.Shifted(x: -190).Sized(110, 110));
         hero.SceneObject.AddComponent(new TutorialMove
         {
             delayStart = 0.4f,
             delayEnd = 0.6f,
-            movePaths = [new MoveElement { endPosition = new Vector2(-10, -180), moveTime = 0.5f, activeOnDone = true }],
+            movePaths = [new MoveElement { endPosition = stage.Shifted(x: -10).Offset, moveTime = 0.5f, activeOnDone = true }],
         });
 
-        DialogLayout.Label(root.Transform, "Caption", caption, 30, DialogLayout.Bottom, new Vector2(0, 150), new Vector2(560, 240));
+        DialogLayout.Label(root.Transform, "Caption", caption, fontSize: 30, Anchor.Bottom.At(y: 150).Sized(560, 240));
         return root;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.Tweening;
 using Foundation.UI;
@@ -170,42 +169,42 @@ public sealed class WinDialog : Game.UI.Dialog
 
     public static SceneObject BuildLayout()
     {
-        var frame = DialogLayout.Frame<WinDialog>(Key, "Victory!", new Vector2(640, 900));
+        var frame = DialogLayout.Frame<WinDialog>(Key, "Victory!", width: 640, height: 900);
         var d = frame.Dialog;
         var content = frame.Content;
-        d.levelName = DialogLayout.Label(content, "LevelName", "", 52, DialogLayout.Top, new Vector2(0, -130), new Vector2(520, 80), title: true);
-        d.starGroup = StarGroup.Build(content, "Stars", DialogLayout.Top, new Vector2(0, -260), 130);
+        d.levelName = DialogLayout.Label(content, "LevelName", "", fontSize: 52, Anchor.Top.At(y: -130).Sized(520, 80), title: true);
+        d.starGroup = StarGroup.Build(content, "Stars", Anchor.Top.At(y: -260), starSize: 130);
 
-        d.rewardProgress = ProgressBar(content, new Vector2(-50, 0));
-        d.rewardButton = DialogLayout.Button(content, RewardButtonName, ButtonSkin.Round, DialogLayout.Centre, new Vector2(220, 0), new Vector2(110, 110),
-            icon: "Images/Icon/icon_gift");
-        d.rewardView = RewardView.Build(content, "RewardView", DialogLayout.Centre, new Vector2(0, -20), new Vector2(170, 170));
+        d.rewardProgress = ProgressBar(content, Anchor.Center.At(x: -50));
+        d.rewardButton = DialogLayout.Button(content, RewardButtonName, ButtonSkin.Round, Anchor.Center.At(x: 220).Sized(110, 110), icon: "Images/Icon/icon_gift");
+        // The reward, once earned, and a map file's note take the bar's place.
+        var earned = Anchor.Center.At(y: -20);
+        d.rewardView = RewardView.Build(content, "RewardView", earned.Sized(170, 170));
         d.rewardView.SceneObject.SetActive(false);
 
-        d.watchAdsButton = DialogLayout.Button(content, ChestButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(440, 104),
-            "Chest", "Images/Icon/icon_video", 34);
-        d.nextButton = DialogLayout.Button(content, NextButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(440, 112),
-            "Next", "Images/Icon/icon_next", 44);
-        d.homeButton = DialogLayout.Button(content, HomeButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 110), new Vector2(440, 112),
-            "Home", "Images/Icon/icon_home", 44);
+        // Each way out shares its place with the one a map file shows instead.
+        var ways = new Column(Anchor.Bottom.At(y: 250), Pitch: 140);
+        d.watchAdsButton = DialogLayout.Button(content, ChestButtonName, ButtonSkin.Blue, ways[0].Sized(440, 104),
+            label: "Chest", icon: "Images/Icon/icon_video", fontSize: 34);
+        d.nextButton = DialogLayout.Button(content, NextButtonName, ButtonSkin.Green, ways[1].Sized(440, 112),
+            label: "Next", icon: "Images/Icon/icon_next", fontSize: 44);
+        d.homeButton = DialogLayout.Button(content, HomeButtonName, ButtonSkin.Green, ways[1].Sized(440, 112),
+            label: "Home", icon: "Images/Icon/icon_home", fontSize: 44);
         d.homeButton.SceneObject.SetActive(false);
-        d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Blue, DialogLayout.Bottom, new Vector2(0, 250), new Vector2(440, 104),
-            "Replay", "Images/Icon/icon_retry", 34);
+        d.replayButton = DialogLayout.Button(content, ReplayButtonName, ButtonSkin.Blue, ways[0].Sized(440, 104),
+            label: "Replay", icon: "Images/Icon/icon_retry", fontSize: 34);
         d.replayButton.SceneObject.SetActive(false);
-        d.sandboxNote = DialogLayout.Label(content, "SandboxNote", SandboxNote, 28, DialogLayout.Centre, new Vector2(0, -20), new Vector2(520, 90));
+        d.sandboxNote = DialogLayout.Label(content, "SandboxNote", SandboxNote, fontSize: 28, earned.Sized(520, 90));
         d.sandboxNote.SceneObject.SetActive(false);
         frame.Focus.Default = d.nextButton;
         return frame.Root;
     }
 
-    /// <summary>The full-dot bar: it only shows progress, so it takes no drags.</summary>
-    private static Slider ProgressBar(Transform parent, Vector2 position)
+    /// <summary>The full-dot bar, with a dot on its left end.</summary>
+    private static Slider ProgressBar(Transform parent, Spot spot)
     {
-        var back = DialogLayout.Panel(parent, "RewardProgress", "Images/UI/bar_bg", DialogLayout.Centre, position, new Vector2(380, 56));
-        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_gold", DialogLayout.Centre, Vector2.Zero, new Vector2(372, 48));
-        // A bar is cut from the left, which a sliced picture cannot show.
-        fill.Sliced = false;
-        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), new Vector2(0, 0), new Vector2(64, 64));
-        return back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Foundation.Rendering.Color.White });
+        var bar = ProgressSlider.Build(parent, "RewardProgress", spot.Sized(380, 56), "Images/UI/bar_fill_gold");
+        DialogLayout.Picture(bar.Transform, "Dot", "Images/Icon/icon_dot", Anchor.Left.Sized(64, 64));
+        return bar;
     }
 }

@@ -57,12 +57,12 @@ public sealed class DotProgressBar : Component
     }
 
     /// <summary>An empty bar whose dots of <paramref name="dotSize"/> grow rightwards from its left end.</summary>
-    public static DotProgressBar Build(Transform parent, Vector2 anchor, Vector2 position, Vector2 size, float dotSize)
+    public static DotProgressBar Build(Transform parent, Slot slot, float dotSize)
     {
-        var box = DialogLayout.Box(parent, "Progress", anchor, position, size);
+        var box = DialogLayout.Box(parent, "Progress", slot);
         var bar = box.SceneObject.AddComponent<DotProgressBar>();
         var template = DialogLayout.Object(box.Transform, "DotTemplate");
-        template.AddComponent<RectTransform>().Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(dotSize, dotSize), new Vector2(0f, 0.5f));
+        template.AddComponent<RectTransform>().Place(Anchor.Left, Vector2.Zero, new Vector2(dotSize, dotSize), pivot: Anchor.Left);
         template.AddComponent(new Image { PreserveAspect = true, RaycastTarget = false });
         template.SetActive(false);
         bar.dot = template;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
@@ -41,18 +40,17 @@ public sealed class EnergyBar : Component
 
     public void OnPlusPressed() => onPlusCallback();
 
-    public static EnergyBar Build(Transform parent, Vector2 anchor, Vector2 position)
+    public static EnergyBar Build(Transform parent, Spot spot)
     {
-        var pill = DialogLayout.Panel(parent, "EnergyBar", DialogLayout.PillSprite, anchor, position, new Vector2(250, 76));
-        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_energy", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
+        var pill = DialogLayout.Panel(parent, "EnergyBar", DialogLayout.PillSprite, spot.Sized(250, 76));
+        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_energy", Anchor.Left.At(36, 2).Sized(72, 72));
         var bar = pill.SceneObject.AddComponent<EnergyBar>();
-        bar.energy = DialogLayout.Label(pill.Transform, "Value", "0", 38, DialogLayout.Centre, new Vector2(-6, 2), new Vector2(100, 70), title: true);
+        bar.energy = DialogLayout.Label(pill.Transform, "Value", "0", fontSize: 38, Anchor.Center.At(-6, 2).Sized(100, 70), title: true);
         // A tab hung under the bar, so "MAX" and the wait sit on something rather than float below it.
-        var tab = DialogLayout.Panel(pill.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(-6, -26), new Vector2(150, 48));
-        bar.remainingTime = DialogLayout.Label(tab.Transform, "RemainingTime", "", 18, DialogLayout.Centre, new Vector2(0, 1), new Vector2(140, 46));
+        var tab = DialogLayout.Panel(pill.Transform, "Wait", DialogLayout.PillSprite, Anchor.Bottom.At(-6, -26).Sized(150, 48));
+        bar.remainingTime = DialogLayout.Label(tab.Transform, "RemainingTime", "", fontSize: 18, Anchor.Center.At(y: 1).Sized(140, 46));
         bar.remainingTime.ShrinkToFit = true;
-        bar.plusButton = DialogLayout.Button(pill.Transform, PlusButtonName, ButtonSkin.Green, new Vector2(1f, 0.5f), new Vector2(-34, 2),
-            new Vector2(60, 60), icon: "Images/Icon/icon_plus");
+        bar.plusButton = DialogLayout.Button(pill.Transform, PlusButtonName, ButtonSkin.Green, Anchor.Right.At(-34, 2).Sized(60, 60), icon: "Images/Icon/icon_plus");
         return bar;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Dialog;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -36,14 +35,14 @@ public sealed class FreeChestItem : ChestShopItem
     }
 
     /// <summary>The main menu's widget: the chest picture as a button, with the wait below it.</summary>
-    public static FreeChestItem Build(Transform parent, Vector2 anchor, Vector2 position)
+    public static FreeChestItem Build(Transform parent, Spot spot)
     {
-        var box = DialogLayout.Box(parent, "FreeChest", anchor, position, new Vector2(170, 200));
+        var box = DialogLayout.Box(parent, "FreeChest", spot.Sized(170, 200));
         var item = box.SceneObject.AddComponent<FreeChestItem>();
-        item.button = DialogLayout.Button(box.Transform, ButtonName, ButtonSkin.Round, DialogLayout.Top, new Vector2(0, -70), new Vector2(140, 140));
-        item.icon = DialogLayout.Picture(item.button.Transform, "Icon", "Images/Icon/free_chest", DialogLayout.Centre, new Vector2(0, 4), new Vector2(110, 110));
-        var pill = DialogLayout.Panel(box.Transform, "Wait", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 26), new Vector2(170, 52));
-        item.remainingText = DialogLayout.Label(pill.Transform, "RemainingTime", "", 20, DialogLayout.Centre, new Vector2(0, 2), new Vector2(156, 48), title: true);
+        item.button = DialogLayout.Button(box.Transform, ButtonName, ButtonSkin.Round, Anchor.Top.At(y: -70).Sized(140, 140));
+        item.icon = DialogLayout.Picture(item.button.Transform, "Icon", "Images/Icon/free_chest", Anchor.Center.At(y: 4).Sized(110, 110));
+        var pill = DialogLayout.Panel(box.Transform, "Wait", DialogLayout.PillSprite, Anchor.Bottom.At(y: 26).Sized(170, 52));
+        item.remainingText = DialogLayout.Label(pill.Transform, "RemainingTime", "", fontSize: 20, Anchor.Center.At(y: 2).Sized(156, 48), title: true);
         // "Next in 03:59:34" is wider than "Available Now": the wait shrinks into the pill rather than spill out of it.
         item.remainingText.ShrinkToFit = true;
         return item;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.Tweening;
 using Foundation.UI;
@@ -66,11 +65,11 @@ public sealed class GoldBar : Component, IStoreObserver
         goldValue.Value = whole.ToString(CultureInfo.InvariantCulture);
     }
 
-    public static GoldBar Build(Transform parent, Vector2 anchor, Vector2 position, float width = 240)
+    public static GoldBar Build(Transform parent, Spot spot, float width = 240)
     {
-        var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, anchor, position, new Vector2(width, 76));
-        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_coin", new Vector2(0f, 0.5f), new Vector2(36, 2), new Vector2(72, 72));
-        var value = DialogLayout.Label(pill.Transform, "Value", "", 38, DialogLayout.Centre, new Vector2(24, 2), new Vector2(width - 80, 70), title: true);
+        var pill = DialogLayout.Panel(parent, "GoldBar", DialogLayout.PillSprite, spot.Sized(width, 76));
+        DialogLayout.Picture(pill.Transform, "Icon", "Images/Icon/icon_coin", Anchor.Left.At(36, 2).Sized(72, 72));
+        var value = DialogLayout.Label(pill.Transform, "Value", "", fontSize: 38, Anchor.Center.At(24, 2).Sized(width - 80, 70), title: true);
         // A balance of millions shrinks into the pill.
         value.ShrinkToFit = true;
         // Given its label before it wakes, so the balance shows from the first frame even on a live screen.

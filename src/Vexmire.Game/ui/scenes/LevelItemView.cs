@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -57,19 +56,20 @@ public sealed class LevelItemView : Component
     public static SceneObject BuildTemplate()
     {
         var root = new SceneObject("LevelItem");
-        root.AddComponent<RectTransform>().Place(DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        root.AddComponent<RectTransform>().Place(Anchor.Center.Sized(Size, Size));
         root.AddComponent(new Image { Sprite = Resources.Load<Sprite>(ButtonFolder + "btn_level"), Sliced = false });
         // The locked picture is dark already; no extra dimming on top of it.
         root.AddComponent(new Button { DisabledTint = Color.White });
         var item = root.AddComponent<LevelItemView>();
-        var open = DialogLayout.Box(root.Transform, "Open", DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        var whole = Anchor.Center.Sized(Size, Size);
+        var open = DialogLayout.Box(root.Transform, "Open", whole);
         item.openContainer = open.SceneObject;
-        item.levelName = DialogLayout.Label(open.Transform, "Number", "", 64, DialogLayout.Centre, new Vector2(0, 16), new Vector2(Size, 90), title: true);
-        item.starGroup = StarGroup.Build(open.Transform, "Stars", DialogLayout.Bottom, new Vector2(0, 38), 40);
-        var locked = DialogLayout.Box(root.Transform, "Locked", DialogLayout.Centre, Vector2.Zero, new Vector2(Size, Size));
+        item.levelName = DialogLayout.Label(open.Transform, "Number", "", fontSize: 64, Anchor.Center.At(y: 16).Sized(Size, 90), title: true);
+        item.starGroup = StarGroup.Build(open.Transform, "Stars", Anchor.Bottom.At(y: 38), starSize: 40);
+        var locked = DialogLayout.Box(root.Transform, "Locked", whole);
         item.lockIcon = locked.SceneObject;
-        DialogLayout.Picture(locked.Transform, "Lock", "Images/Icon/icon_lock", DialogLayout.Centre, new Vector2(0, 18), new Vector2(76, 76));
-        item.lockedNumber = DialogLayout.Label(locked.Transform, "Number", "", 34, DialogLayout.Bottom, new Vector2(0, 34), new Vector2(Size - 40, 44), title: true);
+        DialogLayout.Picture(locked.Transform, "Lock", "Images/Icon/icon_lock", Anchor.Center.At(y: 18).Sized(76, 76));
+        item.lockedNumber = DialogLayout.Label(locked.Transform, "Number", "", fontSize: 34, Anchor.Bottom.At(y: 34).Sized(Size - 40, 44), title: true);
         item.lockedNumber.Color = LockedNumberColour;
         return root;
     }

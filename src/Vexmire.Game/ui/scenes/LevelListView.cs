@@ -57,7 +57,7 @@ public sealed class LevelListView : Component
     private void AddRow(RectTransform list, int index, string path, string name)
     {
         var row = DialogLayout.Object(list.Transform, name);
-        row.AddComponent<RectTransform>().Place(new Vector2(0.5f, 1f), new Vector2(0, -index * RowHeight), new Vector2(list.SizeDelta.X, RowHeight), new Vector2(0.5f, 1f));
+        row.AddComponent<RectTransform>().Place(Anchor.Top, new Vector2(0, -index * RowHeight), new Vector2(list.SizeDelta.X, RowHeight), pivot: Anchor.Top);
         row.AddComponent(new Text { Value = name, FontSize = FontSize, Alignment = TextAlignment.Left, Font = DialogLayout.BodyFont, RaycastTarget = true });
         var file = path + "/" + name;
         row.AddComponent(new Button { PressedScale = 1f }).OnClick(() =>
@@ -82,11 +82,11 @@ public sealed class LevelListView : Component
     internal static void Build(SceneGraph scene, VexmireGame game, string folder)
     {
         var canvasRoot = TitleScreenLayout.Build(scene);
-        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", DialogLayout.Centre, new Vector2(0, -130), new Vector2(660, 940));
+        var viewport = DialogLayout.Box(canvasRoot.Transform, "Levels", Anchor.Center.At(y: -130).Sized(660, 940));
         var list = DialogLayout.Object(viewport.Transform, "Content").AddComponent<RectTransform>()
-            .Place(DialogLayout.Top, Vector2.Zero, new Vector2(640, 0), DialogLayout.Top);
+            .Place(Anchor.Top, Vector2.Zero, new Vector2(640, 0), pivot: Anchor.Top);
         var scroll = viewport.SceneObject.AddComponent(new ScrollView { Content = list, Horizontal = false, Vertical = true });
         var view = canvasRoot.AddComponent(new LevelListView { game = game, folder = folder, scrollView = scroll });
-        view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", 28, DialogLayout.Centre, new Vector2(0, 0), new Vector2(640, 200));
+        view.status = DialogLayout.Label(canvasRoot.Transform, "Status", "", fontSize: 28, Anchor.Center.Sized(640, 200));
     }
 }

@@ -73,9 +73,8 @@ public sealed class LevelPageView : Component
     private Vector2 CellPosition(int index)
     {
         var rows = (levelPerPage + Columns - 1) / Columns;
-        var column = index % Columns;
-        var row = index / Columns;
-        return new Vector2((column - (Columns - 1) / 2f) * CellSize, ((rows - 1) / 2f - row) * CellSize);
+        var inRow = Row.Centered(Anchor.Center.At(), Columns, pitch: CellSize)[index % Columns];
+        return Column.Centered(inRow, rows, pitch: CellSize)[index / Columns].Offset;
     }
 
     protected override void OnCloned(CloneContext context)
@@ -85,10 +84,10 @@ public sealed class LevelPageView : Component
 
     public static LevelPageView Build(Transform parent, string name, Vector2 size, SceneObject prefabItem)
     {
-        var box = DialogLayout.Box(parent, name, DialogLayout.Centre, Vector2.Zero, size);
+        var box = DialogLayout.Box(parent, name, Anchor.Center.Sized(size));
         var page = box.SceneObject.AddComponent<LevelPageView>();
         page.prefabItem = prefabItem;
-        page.content = DialogLayout.Box(box.Transform, "Content", DialogLayout.Centre, Vector2.Zero, size).Transform;
+        page.content = DialogLayout.Box(box.Transform, "Content", Anchor.Center.Sized(size)).Transform;
         return page;
     }
 }

@@ -9,7 +9,6 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Game.UI;
 using Foundation.Hosting;
-using FoundationScene = Foundation.Scenes.SceneGraph;
 
 namespace Scene.Level;
 
@@ -35,7 +34,7 @@ public static class LevelScreenLayout
     /// <summary>How many rows of a map that wide the view shows; a taller map scrolls.</summary>
     public static float ViewHeight(int mapWidth, float aspect) => 2f * OrthographicSizeFor(mapWidth, aspect);
 
-    public static LevelScene Build(FoundationScene scene)
+    public static LevelScene Build(SceneGraph scene)
     {
         var engine = GameEngine.Current;
         var cameraObject = scene.Create("Main Camera");
@@ -53,7 +52,6 @@ public static class LevelScreenLayout
         var canvasObject = scene.Create("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         var hud = canvasObject.Transform;
-        var top = new Vector2(0.5f, 1f);
 
         // Built detached so that the screen wakes up only once its layout is complete.
         var screenObject = new SceneObject("LevelScreen");
@@ -62,19 +60,16 @@ public static class LevelScreenLayout
         screen.follow = follow;
         screen.view = camera;
         screen.Canvas = canvas;
-        screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, new Vector2(0f, 1f), new Vector2(70, -70), new Vector2(100, 100),
-            icon: "Images/Icon/icon_pause");
+        screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, Anchor.TopLeft.At(70, -70).Sized(100, 100), icon: "Images/Icon/icon_pause");
         // The name sits between the pause button and the coin bar; a long map name shrinks there rather than run under the coins.
-        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", 44, top, new Vector2(0, -64), new Vector2(260, 70), title: true);
+        screen.levelLabel = DialogLayout.Label(hud, "LevelName", "", fontSize: 44, Anchor.Top.At(y: -64).Sized(260, 70), title: true);
         screen.levelLabel.ShrinkToFit = true;
         screen.levelLabel.Wrap = false;
-        GoldBar.Build(hud, new Vector2(1f, 1f), new Vector2(-120, -70), width: 200);
-        (screen.dotFill, screen.dotCount) = DotProgress(hud, top, new Vector2(0, -150));
+        GoldBar.Build(hud, Anchor.TopRight.At(-120, -70), width: 200);
+        (screen.dotFill, screen.dotCount) = DotProgress(hud, Anchor.Top.At(y: -150));
 
-        screen.shieldButton = DialogLayout.Button(hud, ShieldButtonName, ButtonSkin.Round, new Vector2(1f, 0f), new Vector2(-90, 100), new Vector2(130, 130),
-            icon: "Images/Icon/icon_shield");
-        screen.totalShield = DialogLayout.Label(screen.shieldButton.Transform, "Count", "x0", 34, new Vector2(0.5f, 0f), new Vector2(0, -4), new Vector2(120, 50),
-            title: true);
+        screen.shieldButton = DialogLayout.Button(hud, ShieldButtonName, ButtonSkin.Round, Anchor.BottomRight.At(-90, 100).Sized(130, 130), icon: "Images/Icon/icon_shield");
+        screen.totalShield = DialogLayout.Label(screen.shieldButton.Transform, "Count", "x0", fontSize: 34, Anchor.Bottom.At(y: -4).Sized(120, 50), title: true);
         screen.tutorialHands = SwipeHints(hud);
         scene.Add(screenObject);
         return screen;
@@ -120,14 +115,11 @@ public static class LevelScreenLayout
 
     private static int CopiesMade(Transform backdrop) => backdrop.ChildCount / 2;
 
-    private static (Image Fill, Text Count) DotProgress(Transform hud, Vector2 anchor, Vector2 position)
+    private static (Image Fill, Text Count) DotProgress(Transform hud, Spot spot)
     {
-        var back = DialogLayout.Panel(hud, "DotProgress", "Images/UI/bar_bg", anchor, position, new Vector2(420, 44));
-        var fill = DialogLayout.Panel(back.Transform, "Fill", "Images/UI/bar_fill_cyan", DialogLayout.Centre, Vector2.Zero, new Vector2(412, 36));
-        // A bar is cut from the left, which a sliced picture cannot show.
-        fill.Sliced = false;
-        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(56, 56));
-        var count = DialogLayout.Label(back.Transform, "Count", "", 28, DialogLayout.Centre, new Vector2(0, 1), new Vector2(300, 44), title: true);
+        var (back, fill) = ProgressSlider.Bar(hud, "DotProgress", spot.Sized(420, 44), "Images/UI/bar_fill_cyan");
+        DialogLayout.Picture(back.Transform, "Dot", "Images/Icon/icon_dot", Anchor.Left.Sized(56, 56));
+        var count = DialogLayout.Label(back.Transform, "Count", "", fontSize: 28, Anchor.Center.At(y: 1).Sized(300, 44), title: true);
         return (fill, count);
     }
 
@@ -137,14 +129,15 @@ public static class LevelScreenLayout
         var hints = new List<SceneObject>();
         foreach (var direction in new[] { SwipeDirection.Left, SwipeDirection.Right, SwipeDirection.Up, SwipeDirection.Down })
         {
+            // Each hand starts on the far side of the middle from where it swipes to.
             var start = direction switch
             {
-                SwipeDirection.Left => new Vector2(150, -200),
-                SwipeDirection.Right => new Vector2(-150, -200),
-                SwipeDirection.Up => new Vector2(0, -350),
-                _ => new Vector2(0, -50),
+                SwipeDirection.Left => Anchor.Center.At(150, -200),
+                SwipeDirection.Right => Anchor.Center.At(-150, -200),
+                SwipeDirection.Up => Anchor.Center.At(y: -350),
+                _ => Anchor.Center.At(y: -50),
             };
-            var hand = DialogLayout.Picture(hud, "SwipeHint" + direction, "Images/Icon/icon_hand", DialogLayout.Centre, start, new Vector2(140, 140));
+            var hand = DialogLayout.Picture(hud, "SwipeHint" + direction, "Images/Icon/icon_hand", start.Sized(140, 140));
             hand.SceneObject.AddComponent(new SwipeHandTutorial { direction = direction, swipeDistance = 300f });
             hand.SceneObject.SetActive(false);
             hints.Add(hand.SceneObject);

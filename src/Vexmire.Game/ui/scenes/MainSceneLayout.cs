@@ -19,7 +19,7 @@ public static class MainSceneLayout
     /// <summary>How a button for something not in the game yet is drawn: greyed and see-through.</summary>
     public static readonly Color Unavailable = new(140, 140, 150, 170);
 
-    public static MainScene Build(Foundation.Scenes.SceneGraph scene)
+    public static MainScene Build(SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = TitleScreenLayout.Backdrop;
@@ -35,20 +35,20 @@ public static class MainSceneLayout
         var screen = DialogLayout.Object(ui, "MainMenu");
         screen.SetActive(false);
         screen.AddComponent<RectTransform>().Stretch();
-        var top = new Vector2(0.5f, 1f);
-        var bottom = new Vector2(0.5f, 0f);
-        GoldBar.Build(screen.Transform, top, new Vector2(-200, -62));
-        var energyBar = EnergyBar.Build(screen.Transform, top, new Vector2(90, -62));
-        var setting = DialogLayout.Button(screen.Transform, SettingButtonName, ButtonSkin.Round, top, new Vector2(300, -62), new Vector2(88, 88),
-            icon: "Images/Icon/icon_settings");
-        DialogLayout.Picture(screen.Transform, "Logo", TitleScreenLayout.LogoSprite, top, new Vector2(0, -218), new Vector2(500, 203));
-        var levels = SelectLevelLayer.Build(screen.Transform, DialogLayout.Centre, new Vector2(0, -22));
+        // The status bars along the top.
+        var bar = Anchor.Top.At(y: -62);
+        GoldBar.Build(screen.Transform, bar.Shifted(x: -200));
+        var energyBar = EnergyBar.Build(screen.Transform, bar.Shifted(x: 90));
+        var setting = DialogLayout.Button(screen.Transform, SettingButtonName, ButtonSkin.Round, bar.Shifted(x: 300).Sized(88, 88), icon: "Images/Icon/icon_settings");
+        DialogLayout.Picture(screen.Transform, "Logo", TitleScreenLayout.LogoSprite, Anchor.Top.At(y: -218).Sized(500, 203));
+        var levels = SelectLevelLayer.Build(screen.Transform, Anchor.Center.At(y: -22));
 
-        var freeChest = FreeChestItem.Build(screen.Transform, bottom, new Vector2(-270, 150));
-        var mission = MenuButton(screen.Transform, MissionButtonName, "Missions", "Images/Icon/icon_missions", new Vector2(-135, 150), ButtonSkin.Blue);
-        var shop = MenuButton(screen.Transform, ShopButtonName, "Shop", "Images/Icon/icon_shop", new Vector2(0, 150), ButtonSkin.Orange);
-        var arcade = MenuButton(screen.Transform, ArcadeButtonName, "Arcade", "Images/Icon/icon_play", new Vector2(135, 150), ButtonSkin.Grey);
-        var ads = MenuButton(screen.Transform, AdsButtonName, "Free Gifts", "Images/Icon/icon_video", new Vector2(270, 150), ButtonSkin.Grey);
+        var buttons = Row.Centered(Anchor.Bottom.At(y: 150), count: 5, pitch: 135);
+        var freeChest = FreeChestItem.Build(screen.Transform, buttons[0]);
+        var mission = MenuButton(screen.Transform, MissionButtonName, "Missions", "Images/Icon/icon_missions", buttons[1], ButtonSkin.Blue);
+        var shop = MenuButton(screen.Transform, ShopButtonName, "Shop", "Images/Icon/icon_shop", buttons[2], ButtonSkin.Orange);
+        var arcade = MenuButton(screen.Transform, ArcadeButtonName, "Arcade", "Images/Icon/icon_play", buttons[3], ButtonSkin.Grey);
+        var ads = MenuButton(screen.Transform, AdsButtonName, "Free Gifts", "Images/Icon/icon_video", buttons[4], ButtonSkin.Grey);
         MarkComingSoon(arcade);
         MarkComingSoon(ads);
 
@@ -66,10 +66,10 @@ public static class MainSceneLayout
         return menu;
     }
 
-    private static Button MenuButton(Transform parent, string name, string label, string icon, Vector2 position, ButtonSkin skin)
+    private static Button MenuButton(Transform parent, string name, string label, string icon, Spot spot, ButtonSkin skin)
     {
-        var button = DialogLayout.Button(parent, name, skin, new Vector2(0.5f, 0f), position, new Vector2(118, 118), icon: icon);
-        DialogLayout.Label(button.Transform, "Caption", label, 24, new Vector2(0.5f, 0f), new Vector2(0, -22), new Vector2(150, 40), title: true);
+        var button = DialogLayout.Button(parent, name, skin, spot.Sized(118, 118), icon: icon);
+        DialogLayout.Label(button.Transform, "Caption", label, fontSize: 24, Anchor.Bottom.At(y: -22).Sized(150, 40), title: true);
         return button;
     }
 
@@ -79,8 +79,8 @@ public static class MainSceneLayout
         foreach (var part in new[] { "Icon", "Caption" })
             if (button.Transform.Find(part)?.SceneObject.GetComponent<Graphic>() is { } graphic) graphic.Color = graphic.Color * Unavailable;
         if (button.GetComponent<Image>() is { } image) image.Color = Unavailable;
-        var tag = DialogLayout.Panel(button.Transform, "Soon", ButtonSkin.Red.SpritePath(), new Vector2(1f, 1f), new Vector2(-34, -2), new Vector2(84, 36));
+        var tag = DialogLayout.Panel(button.Transform, "Soon", ButtonSkin.Red.SpritePath(), Anchor.TopRight.At(-34, -2).Sized(84, 36));
         tag.Transform.LocalEulerAngles = new Vector3(0, 0, -12);
-        DialogLayout.Label(tag.Transform, "Label", SoonMark, 20, DialogLayout.Centre, new Vector2(0, 1), new Vector2(80, 32), title: true);
+        DialogLayout.Label(tag.Transform, "Label", SoonMark, fontSize: 20, Anchor.Center.At(y: 1).Sized(80, 32), title: true);
     }
 }

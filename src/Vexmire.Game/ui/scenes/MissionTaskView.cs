@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -98,20 +97,21 @@ public sealed class MissionTaskView : Component
         onClaimTaskReward();
     }
 
-    public static MissionTaskView Build(Transform parent, string name, Vector2 anchor, Vector2 position)
+    public static MissionTaskView Build(Transform parent, string name, Spot spot)
     {
-        var size = new Vector2(600, 170);
-        var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, anchor, position, size);
+        var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, spot.Sized(600, 170));
         var view = card.SceneObject.AddComponent<MissionTaskView>();
-        view.icon = DialogLayout.Picture(card.Transform, "Icon", IconPath("complete_level"), new Vector2(0f, 0.5f), new Vector2(74, 0), new Vector2(100, 100));
-        view.missionName = DialogLayout.Label(card.Transform, "Name", "", 24, new Vector2(0f, 0.5f), new Vector2(237, 28), new Vector2(214, 70));
+        view.icon = DialogLayout.Picture(card.Transform, "Icon", IconPath("complete_level"), Anchor.Left.At(x: 74).Sized(100, 100));
+        // The task's words over its progress, between the picture and the reward.
+        var text = Anchor.Left.At(x: 237);
+        view.missionName = DialogLayout.Label(card.Transform, "Name", "", fontSize: 24, text.Shifted(y: 28).Sized(214, 70));
         view.missionName.Alignment = TextAlignment.Left;
-        view.progress = ProgressSlider.Build(card.Transform, "Progress", new Vector2(0f, 0.5f), new Vector2(237, -34), new Vector2(214, 28));
-        view.rewardView = RewardView.Build(card.Transform, "Reward", new Vector2(1f, 0.5f), new Vector2(-198, 0), new Vector2(92, 120));
-        view.claimButton = DialogLayout.Button(card.Transform, ClaimButtonName, ButtonSkin.Green, new Vector2(1f, 0.5f), new Vector2(-72, 0),
-            new Vector2(118, 90), "Claim", fontSize: 26);
-        view.skipButton = DialogLayout.Button(card.Transform, SkipButtonName, ButtonSkin.Blue, new Vector2(1f, 0.5f), new Vector2(-72, 0),
-            new Vector2(118, 90), icon: "Images/Icon/icon_video");
+        view.progress = ProgressSlider.Build(card.Transform, "Progress", text.Shifted(y: -34).Sized(214, 28));
+        view.rewardView = RewardView.Build(card.Transform, "Reward", Anchor.Right.At(x: -198).Sized(92, 120));
+        // Claim and skip share the row's end: one of them shows, by the task's state.
+        var action = Anchor.Right.At(x: -72).Sized(118, 90);
+        view.claimButton = DialogLayout.Button(card.Transform, ClaimButtonName, ButtonSkin.Green, action, label: "Claim", fontSize: 26);
+        view.skipButton = DialogLayout.Button(card.Transform, SkipButtonName, ButtonSkin.Blue, action, icon: "Images/Icon/icon_video");
         view.skipButton.SceneObject.AddComponent<VideoAdsButton>();
         return view;
     }

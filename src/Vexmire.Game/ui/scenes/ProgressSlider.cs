@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -10,14 +9,22 @@ public static class ProgressSlider
 {
     public const string FillSprite = "Images/UI/bar_fill_green";
 
-    public static Slider Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string fillSprite = FillSprite)
+    /// <summary>A slider that only shows its value, so it takes no drags.</summary>
+    public static Slider Build(Transform parent, string name, Slot slot, string fillSprite = FillSprite)
     {
-        var back = DialogLayout.Panel(parent, name, "Images/UI/bar_bg", anchor, position, size);
-        var fill = DialogLayout.Panel(back.Transform, "Fill", fillSprite, DialogLayout.Centre, Vector2.Zero, size - new Vector2(8, 8));
-        // A fill is cut to its amount only when drawn whole.
-        fill.Sliced = false;
+        var (back, fill) = Bar(parent, name, slot, fillSprite);
         var slider = back.SceneObject.AddComponent(new Slider { Fill = fill, Interactable = false, DisabledTint = Color.White });
         slider.SetValueWithoutNotify(0f);
         return slider;
+    }
+
+    /// <summary>The trough and its fill alone, for a bar whose owner sets the fill's amount itself.</summary>
+    public static (Image Back, Image Fill) Bar(Transform parent, string name, Slot slot, string fillSprite = FillSprite)
+    {
+        var back = DialogLayout.Panel(parent, name, "Images/UI/bar_bg", slot);
+        var fill = DialogLayout.Panel(back.Transform, "Fill", fillSprite, Anchor.Center.Sized(slot.Size.X - 8, slot.Size.Y - 8));
+        // A fill is cut to its amount from the left only when drawn whole, not sliced.
+        fill.Sliced = false;
+        return (back, fill);
     }
 }

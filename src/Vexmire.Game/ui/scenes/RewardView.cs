@@ -1,5 +1,4 @@
 using Dialog;
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -29,12 +28,13 @@ public sealed class RewardView : Component
         if (value is not null) value.Value = item.count.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static RewardView Build(Transform parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
+    public static RewardView Build(Transform parent, string name, Slot slot)
     {
-        var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, anchor, position, size);
+        var card = DialogLayout.Panel(parent, name, DialogLayout.CardSprite, slot);
         var view = card.SceneObject.AddComponent<RewardView>();
-        view.icon = DialogLayout.Picture(card.Transform, "Icon", RewardView.IconPath("coin"), DialogLayout.Centre, new Vector2(0, size.Y * 0.12f), size * 0.55f);
-        view.value = DialogLayout.Label(card.Transform, "Value", "", 36, DialogLayout.Bottom, new Vector2(0, 30), new Vector2(size.X, 50), title: true);
+        var size = slot.Size;
+        view.icon = DialogLayout.Picture(card.Transform, "Icon", RewardView.IconPath("coin"), Anchor.Center.At(y: size.Y * 0.12f).Sized(size * 0.55f));
+        view.value = DialogLayout.Label(card.Transform, "Value", "", fontSize: 36, Anchor.Bottom.At(y: 30).Sized(size.X, 50), title: true);
         return view;
     }
 }

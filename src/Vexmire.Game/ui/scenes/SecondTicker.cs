@@ -1,3 +1,5 @@
+using Foundation.Hosting;
+
 namespace Game.UI;
 
 /// <summary>
@@ -20,5 +22,5 @@ public struct SecondTicker
         return true;
     }
 
-    public static float FrameTime => Foundation.Hosting.GameEngine.Current.Clock.DeltaTime;
+    public static float FrameTime => GameEngine.Current.Clock.DeltaTime;
 }

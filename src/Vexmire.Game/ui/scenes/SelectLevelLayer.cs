@@ -161,24 +161,25 @@ public sealed class SelectLevelLayer : Component
     }
 
     /// <summary>The grid panel with its three pages, clipped to the panel, and the arrows beside it.</summary>
-    public static SelectLevelLayer Build(Transform parent, Vector2 anchor, Vector2 position)
+    public static SelectLevelLayer Build(Transform parent, Spot spot)
     {
         var size = new Vector2(660, 680);
-        var panel = DialogLayout.Panel(parent, "SelectLevel", DialogLayout.PanelSprite, anchor, position, size);
-        var viewport = DialogLayout.Box(panel.Transform, "Pages", DialogLayout.Centre, new Vector2(0, -6), size - new Vector2(40, 60));
+        var panel = DialogLayout.Panel(parent, "SelectLevel", DialogLayout.PanelSprite, spot.Sized(size));
+        // Inside the panel's frame.
+        var viewport = DialogLayout.Box(panel.Transform, "Pages", Anchor.Center.At(y: -6).Sized(size.X - 40, size.Y - 60));
         // The scroll view only clips: the arrows turn the pages, dragging does nothing.
         viewport.SceneObject.AddComponent(new ScrollView { Horizontal = false, Vertical = false });
         var template = LevelItemView.BuildTemplate();
         var layer = panel.SceneObject.AddComponent<SelectLevelLayer>();
         for (var i = 0; i < 3; i++) layer.levelPageViews.Add(LevelPageView.Build(viewport.Transform, "Page" + i, viewport.SizeDelta, template));
         // On the panel's frame, inside the screen's edges, clear of the grid.
-        layer.leftArrow = DialogLayout.Button(panel.Transform, LeftArrowName, ButtonSkin.Round, new Vector2(0f, 0.5f), new Vector2(ArrowInset, 0),
-            new Vector2(ArrowSize, ArrowSize), icon: "Images/Icon/icon_arrow_left");
-        layer.rightArrow = DialogLayout.Button(panel.Transform, RightArrowName, ButtonSkin.Round, new Vector2(1f, 0.5f), new Vector2(-ArrowInset, 0),
-            new Vector2(ArrowSize, ArrowSize), icon: "Images/Icon/icon_arrow_right");
+        layer.leftArrow = DialogLayout.Button(panel.Transform, LeftArrowName, ButtonSkin.Round, Anchor.Left.At(x: ArrowInset).Sized(ArrowSize, ArrowSize),
+            icon: "Images/Icon/icon_arrow_left");
+        layer.rightArrow = DialogLayout.Button(panel.Transform, RightArrowName, ButtonSkin.Round, Anchor.Right.At(x: -ArrowInset).Sized(ArrowSize, ArrowSize),
+            icon: "Images/Icon/icon_arrow_right");
         // A tab on the panel's lower edge says which page shows.
-        var tab = DialogLayout.Panel(panel.Transform, "PageTab", DialogLayout.PillSprite, DialogLayout.Bottom, new Vector2(0, 2), new Vector2(150, 44));
-        layer.pageLabel = DialogLayout.Label(tab.Transform, PageLabelName, "", 24, DialogLayout.Centre, new Vector2(0, 1), new Vector2(140, 40), title: true);
+        var tab = DialogLayout.Panel(panel.Transform, "PageTab", DialogLayout.PillSprite, Anchor.Bottom.At(y: 2).Sized(150, 44));
+        layer.pageLabel = DialogLayout.Label(tab.Transform, PageLabelName, "", fontSize: 24, Anchor.Center.At(y: 1).Sized(140, 40), title: true);
         return layer;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -28,16 +27,16 @@ public sealed class StarGroup : Component
     }
 
     /// <summary>Lays out <see cref="maxStar"/> dark stars side by side, the middle one raised.</summary>
-    public static StarGroup Build(Transform parent, string name, Vector2 anchor, Vector2 position, float starSize)
+    public static StarGroup Build(Transform parent, string name, Spot spot, float starSize)
     {
-        var row = DialogLayout.Box(parent, name, anchor, position, new Vector2(starSize * 3.2f, starSize * 1.2f));
-        var group = row.SceneObject.AddComponent<StarGroup>();
+        var box = DialogLayout.Box(parent, name, spot.Sized(starSize * 3.2f, starSize * 1.2f));
+        var group = box.SceneObject.AddComponent<StarGroup>();
+        var stars = Row.Centered(Anchor.Center.At(), group.maxStar, pitch: starSize * 1.05f);
         for (var i = 0; i < group.maxStar; i++)
         {
-            var x = (i - (group.maxStar - 1) / 2f) * starSize * 1.05f;
-            var raised = i == group.maxStar / 2 ? starSize * 0.15f : 0f;
-            var size = i == group.maxStar / 2 ? starSize * 1.15f : starSize;
-            DialogLayout.Picture(row.Transform, "star", BlackStarSprite, DialogLayout.Centre, new(x, raised), new(size, size));
+            var middle = i == group.maxStar / 2;
+            var size = middle ? starSize * 1.15f : starSize;
+            DialogLayout.Picture(box.Transform, "star", BlackStarSprite, stars[i].Shifted(y: middle ? starSize * 0.15f : 0f).Sized(size, size));
         }
         return group;
     }

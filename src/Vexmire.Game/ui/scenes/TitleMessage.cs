@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Scenes;
 using Foundation.UI;
 
@@ -28,14 +27,16 @@ public sealed class TitleMessage : Component
     {
         var root = DialogLayout.Object(canvas, "TitleMessage");
         root.AddComponent<RectTransform>().Stretch();
-        var content = DialogLayout.Box(root.Transform, DialogLayout.ContentName, new Vector2(0.5f, 0.42f), Vector2.Zero, new Vector2(640, 720)).Transform;
-        DialogLayout.Panel(content, "Panel", DialogLayout.PanelSprite, DialogLayout.Centre, Vector2.Zero, new Vector2(640, 720)).RaycastTarget = true;
+        // Under the logo of the title screen it lies on.
+        var content = DialogLayout.Box(root.Transform, DialogLayout.ContentName, new Anchor(0.5f, 0.42f).Sized(640, 720)).Transform;
+        DialogLayout.Panel(content, "Panel", DialogLayout.PanelSprite, Anchor.Center.Sized(640, 720)).RaycastTarget = true;
+        var ways = new Column(Anchor.Bottom.At(y: 190), Pitch: 115);
         var message = root.AddComponent(new TitleMessage
         {
-            heading = DialogLayout.Label(content, "Heading", "", 40, DialogLayout.Top, new Vector2(0, -70), new Vector2(560, 90), title: true),
-            body = DialogLayout.Label(content, "Body", "", 28, DialogLayout.Centre, new Vector2(0, 60), new Vector2(560, 380)),
-            primary = DialogLayout.Button(content, PrimaryButtonName, ButtonSkin.Green, DialogLayout.Bottom, new Vector2(0, 190), new Vector2(520, 100), "", fontSize: 32),
-            secondary = DialogLayout.Button(content, SecondaryButtonName, ButtonSkin.Red, DialogLayout.Bottom, new Vector2(0, 75), new Vector2(520, 100), "", fontSize: 32),
+            heading = DialogLayout.Label(content, "Heading", "", fontSize: 40, Anchor.Top.At(y: -70).Sized(560, 90), title: true),
+            body = DialogLayout.Label(content, "Body", "", fontSize: 28, Anchor.Center.At(y: 60).Sized(560, 380)),
+            primary = DialogLayout.Button(content, PrimaryButtonName, ButtonSkin.Green, ways[0].Sized(520, 100), fontSize: 32),
+            secondary = DialogLayout.Button(content, SecondaryButtonName, ButtonSkin.Red, ways[1].Sized(520, 100), fontSize: 32),
         });
         message.focus = root.AddComponent(new FocusScope { Default = message.primary });
         root.SetActive(false);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -13,7 +12,7 @@ public static class TitleScreenLayout
     public const string LogoSprite = "Images/Background/logo";
     public static readonly Color Backdrop = Color.FromHex("#120E1A");
 
-    public static SceneObject Build(Foundation.Scenes.SceneGraph scene)
+    public static SceneObject Build(SceneGraph scene)
     {
         var camera = scene.Create("Main Camera").AddComponent<Camera>();
         camera.Background = Backdrop;
@@ -27,7 +26,7 @@ public static class TitleScreenLayout
         background.AddComponent(new Image { Sprite = Resources.Load<Sprite>(BackgroundSprite), Sliced = false, RaycastTarget = false, FillsScreen = true });
 
         // The same logo as the main menu's, so the game has one face from its first frame.
-        DialogLayout.Picture(canvas.Transform, "Title", LogoSprite, new Vector2(0.5f, 0.86f), Vector2.Zero, new Vector2(620, 252));
+        DialogLayout.Picture(canvas.Transform, "Title", LogoSprite, new Anchor(0.5f, 0.86f).Sized(620, 252));
         return canvas;
     }
 }
