@@ -5,10 +5,10 @@ namespace Engine.Components;
 /// <summary>The entity's own one-cell tile map, painted with the map tile it came from.</summary>
 public class HasTile : EntityComponent
 {
-    private TileMap? _tileMap;
+    private TileGrid? _tileMap;
 
-    public TileMap TileMap =>
-        _tileMap ??= GetComponentInChildren<TileMap>(includeInactive: true)
+    public TileGrid TileMap =>
+        _tileMap ??= GetComponentInChildren<TileGrid>(includeInactive: true)
             ?? throw new InvalidOperationException($"{SceneObject} has HasTile but no tile map.");
 
     protected override void OnCloned(Foundation.Scenes.CloneContext context)
