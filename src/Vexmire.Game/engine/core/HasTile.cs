@@ -1,4 +1,5 @@
 using Foundation.TileMaps;
+using Foundation.Scenes;
 
 namespace Engine.Components;
 
@@ -11,7 +12,7 @@ public class HasTile : EntityComponent
         _tileMap ??= GetComponentInChildren<TileGrid>(includeInactive: true)
             ?? throw new InvalidOperationException($"{SceneObject} has HasTile but no tile map.");
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
         _tileMap = null;

@@ -1,4 +1,5 @@
 using Foundation.TileMaps;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -14,5 +15,5 @@ public abstract class TileMapHolder : Entity
         set => _tileMap = value;
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _tileMap = null;
+    protected override void OnCloned(CloneContext context) => _tileMap = null;
 }

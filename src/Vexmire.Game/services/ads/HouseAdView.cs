@@ -40,7 +40,7 @@ public sealed class HouseAdView : Component
     // A video stops while the game is in the background; so does the poster's countdown.
     protected override void Update()
     {
-        var engine = Foundation.Hosting.GameEngine.Current;
+        var engine = GameEngine.Current;
         if (!engine.HasFocus) return;
         _remaining -= engine.Clock.DeltaTime;
         if (_remaining <= 0) Close(watched: true);
