@@ -633,13 +633,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         // A level left running in the background waits for the player under the pause dialog.
         if (paused && !_paused && !_exited && _levelView.EntityManager is not null && !DialogShown() && !OverlayLayout.IsShown()) OnPausePressed();
-        var notifications = ServiceLocator.Resolve<INotificationManager>();
-        if (paused)
-        {
-            notifications.Notify(NotifyType.Inactive3Days, 259200);
-            notifications.Notify(NotifyType.Inactive7Days, 604800);
-        }
-        else notifications.RemoveDeliveredNotifications();
+        InactivityReminders.OnApplicationPaused(ServiceLocator.Resolve<INotificationManager>(), paused);
     }
 
     // Any dialog on the screen's canvas, one on its way out included.
