@@ -32,8 +32,8 @@ public class PhysicsStepBenchmark
         _world = PhysicsWorld.ForScene(scene);
         var walls = scene.Create("walls");
         walls.AddComponent<RigidBody>().Kind = BodyKind.Static;
-        var map = walls.AddComponent<TileMap>();
-        walls.AddComponent<TileMapCollider>().Layer = PhysicsLayers.Wall;
+        var map = walls.AddComponent<TileGrid>();
+        walls.AddComponent<TileGridCollider>().Layer = PhysicsLayers.Wall;
         // A border plus scattered cells, as a dungeon level has: 3,000 cells in all.
         for (var x = 0; x < Width; x++)
             for (var y = 0; y < Height; y++)

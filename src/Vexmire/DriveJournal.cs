@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Foundation.Storage;
+using Foundation.Logging;
 
 namespace Vexmire.App;
 
@@ -61,7 +62,7 @@ public sealed class DriveJournal
     public static string? Refusal(string path)
     {
         var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) return $"--journal: {Foundation.Logging.LogText.Escape(full)} is a folder, not a file.";
+        if (Directory.Exists(full)) return $"--journal: {LogText.Escape(full)} is a folder, not a file.";
         if (!File.Exists(full)) return null;
         try
         {
@@ -70,7 +71,7 @@ public sealed class DriveJournal
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"--journal: {Foundation.Logging.LogText.Escape(full)} cannot be read: {Foundation.Logging.IoReason.Of(e)}.";
+            return $"--journal: {LogText.Escape(full)} cannot be read: {IoReason.Of(e)}.";
         }
     }
 
@@ -89,7 +90,7 @@ public sealed class DriveJournal
     }
 
     private static string NotAJournal(string path, string why) =>
-        $"--journal: {Foundation.Logging.LogText.Escape(path)} is not a driver journal ({Foundation.Logging.LogText.Escape(why)}); it is left untouched.";
+        $"--journal: {LogText.Escape(path)} is not a driver journal ({LogText.Escape(why)}); it is left untouched.";
 
     // A new journal appears whole, header and all, or not at all: a crash never leaves an empty file that is not a journal.
     private static void Create(string path)

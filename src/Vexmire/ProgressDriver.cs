@@ -1,6 +1,7 @@
 using Foundation.Logging;
 using Foundation.UI;
 using Game.Manager;
+using Game.UI;
 using Talmor.Manager;
 
 namespace Vexmire.App;

@@ -143,7 +143,7 @@ public sealed class PreferenceStore
         {
             root = Read(text);
         }
-        catch (Exception e) when (e is JsonException or InvalidDataException)
+        catch (Exception e) when (DataErrors.IsDataError(e))
         {
             MoveAside(e.Message);
             return;

@@ -3,7 +3,7 @@ namespace Foundation.TileMaps;
 /// <summary>Covers a set of cells with few rectangles: runs along each row, stacked while rows repeat the same run.</summary>
 internal static class CellRectangles
 {
-    /// <param name="cells">Sorted bottom row first, left to right, as <see cref="TileMap.PaintedCells"/> are.</param>
+    /// <param name="cells">Sorted bottom row first, left to right, as <see cref="TileGrid.PaintedCells"/> are.</param>
     public static List<(int MinX, int MaxX, int MinY, int MaxY)> Merge(ReadOnlySpan<PaintedCell> cells)
     {
         var done = new List<(int, int, int, int)>();

@@ -36,12 +36,12 @@ internal sealed class PhysicsScene
     }
 
     /// <summary>A static tile-map wall of the given cells, on the wall layer.</summary>
-    public TileMap Walls(IEnumerable<(int X, int Y)> cells, out ContactRecorder recorder, string name = "walls")
+    public TileGrid Walls(IEnumerable<(int X, int Y)> cells, out ContactRecorder recorder, string name = "walls")
     {
         var obj = Scene.Create(name);
         obj.AddComponent<RigidBody>().Kind = BodyKind.Static;
-        var map = obj.AddComponent<TileMap>();
-        obj.AddComponent<TileMapCollider>().Layer = PhysicsLayers.Wall;
+        var map = obj.AddComponent<TileGrid>();
+        obj.AddComponent<TileGridCollider>().Layer = PhysicsLayers.Wall;
         recorder = obj.AddComponent<ContactRecorder>();
         foreach (var (x, y) in cells) map.SetCell(x, y, TileCell.Make(2));
         map.Refresh();

@@ -68,6 +68,21 @@ public sealed class NotificationManagerTests : IDisposable
     }
 
     [Fact]
+    public void Going_to_the_background_schedules_both_come_back_reminders_and_returning_clears_the_delivered_one()
+    {
+        var (manager, client) = Reminders();
+        var now = _fixture.Time.GetUtcNow();
+
+        InactivityReminders.OnApplicationPaused(manager, paused: true);
+
+        Assert.Equal([("Inactive3Days", now.AddDays(3)), ("Inactive7Days", now.AddDays(7))],
+            client.Scheduled.Select(r => (r.kind, r.fireTime)).OrderBy(r => r.fireTime));
+        _fixture.Time.Advance(TimeSpan.FromDays(3) + TimeSpan.FromSeconds(1));
+        InactivityReminders.OnApplicationPaused(manager, paused: false);
+        Assert.Equal(["Inactive7Days"], client.Scheduled.Select(r => r.kind));
+    }
+
+    [Fact]
     public void Delivered_reminders_are_removed_on_return_and_scheduled_ones_stay()
     {
         var (manager, client) = Reminders();

@@ -1,6 +1,7 @@
 using Foundation.Hosting;
 using Foundation.Timing;
 using Game.Manager;
+using Game.UI;
 using Game.Utils;
 using Talmor.Manager;
 using Vexmire.Game.Tests.Support;
@@ -60,7 +61,7 @@ public sealed class AdsManagerTests : IDisposable
             """;
         // The test runner puts its own context around each test method; the frame loop's must be current here.
         _host.Engine.Context.BindToCurrentThread();
-        var player = new HouseAdPlayer(5, _networkThread.Enqueue);
+        var player = new HouseAdPlayer(5, new OverlayScreens(), _networkThread.Enqueue);
         var networks = new AdNetworkClients(admob ?? new HouseAdmobClient(player), new HouseUnityAdsClient(player), _host.Time);
         return ManagerFixture.Initialized(new MultiAdsManager(_config, _store, _levels, new DefaultTimeManager(_host.Time), networks));
     }
@@ -170,7 +171,7 @@ public sealed class AdsManagerTests : IDisposable
         var ads = Ads();
 
         Assert.Equal(AdResult.Done, Finish(ads.ShowRewardVideo()));
-        Assert.Null(_host.Engine.Scenes.Persistent.Find(HouseAdPlayer.CanvasName));
+        Assert.Null(_host.Engine.Scenes.Persistent.Find(HouseAdView.CanvasName));
         Assert.True(ads.CheckLimitInterstitial());
     }
 
@@ -190,7 +191,7 @@ public sealed class AdsManagerTests : IDisposable
 
         Assert.False(boughtLater.HasInterstitialAd());
         Assert.False(Finish(boughtLater.ShowInterstitialAd()));
-        Assert.Null(_host.Engine.Scenes.Persistent.Find(HouseAdPlayer.CanvasName));
+        Assert.Null(_host.Engine.Scenes.Persistent.Find(HouseAdView.CanvasName));
     }
 
     [Fact]

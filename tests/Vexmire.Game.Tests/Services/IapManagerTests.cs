@@ -1,5 +1,6 @@
 using Foundation.Hosting;
 using Foundation.Logging;
+using Game.UI;
 using Game.Utils;
 using Foundation.Timing;
 using Talmor.Manager;
@@ -76,7 +77,7 @@ public sealed class IapManagerTests : IDisposable
     {
         var host = new HeadlessHost(RepoPaths.Content, _folder.Path);
         var store = ManagerFixture.Initialized(ServiceUtils.CreateStoreManager(_data));
-        var billing = new SandboxBillingClient(Prices, ledgerPath ?? LedgerPath, host.Time, answerDelay);
+        var billing = new SandboxBillingClient(Prices, ledgerPath ?? LedgerPath, new OverlayScreens(), host.Time, answerDelay);
         var iap = new StoreIapManager(new DefaultIapManager(Products, billing, host.Time), store).Link("package_3", "package_3");
         var shop = new Shop(host, store, iap, billing);
         Assert.True(shop.Finish(iap.Initialize()));
@@ -187,7 +188,7 @@ public sealed class IapManagerTests : IDisposable
     {
         var host = new HeadlessHost(RepoPaths.Content, _folder.Path);
         using var log = new LogCapture();
-        var billing = new SandboxBillingClient(new Dictionary<string, string> { ["package_1"] = "$0.99" }, Path.Combine(_folder.Path, "l"), host.Time);
+        var billing = new SandboxBillingClient(new Dictionary<string, string> { ["package_1"] = "$0.99" }, Path.Combine(_folder.Path, "l"), new OverlayScreens(), host.Time);
         var iap = new DefaultIapManager(Products, billing, host.Time);
 
         var initialization = iap.Initialize();

@@ -4,6 +4,7 @@ using Foundation.Scenes;
 using Game.Manager;
 using Game.UI;
 using Game.Utils;
+using Scene.Level;
 using Talmor.Manager;
 using Vexmire.Game.Tests.Support;
 using Vexmire.TestSupport;
@@ -117,7 +118,7 @@ public sealed class StartUpTests : IDisposable
     {
         var host = Host();
         host.Engine.Scenes.Register("Title", scene => scene.Create("Splash").AddComponent(new SplashScene { game = VexmireGame.Of(host.Engine) }));
-        host.Engine.Scenes.Register(SplashScene.LevelSceneName, scene => scene.Create("Level").AddComponent<LevelScreen>());
+        host.Engine.Scenes.Register(LevelScene.SceneName, scene => scene.Create("Level").AddComponent<LevelScreen>());
         host.Engine.TargetFrameRate = 30;
         host.Engine.MultiTouchEnabled = true;
         host.Engine.SplashSeconds = 0.5;
@@ -125,7 +126,7 @@ public sealed class StartUpTests : IDisposable
 
         host.RunFrames(25);
         Assert.False(StartUp(host).IsReady, "start-up waits for the title to have been shown");
-        host.RunUntil(() => host.Engine.Scenes.Current?.Name == SplashScene.LevelSceneName, maxFrames: 120, what: "the level screen");
+        host.RunUntil(() => host.Engine.Scenes.Current?.Name == LevelScene.SceneName, maxFrames: 120, what: "the level screen");
         Assert.Equal(60, host.Engine.TargetFrameRate);
         Assert.False(host.Engine.MultiTouchEnabled);
 

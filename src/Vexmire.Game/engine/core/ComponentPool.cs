@@ -1,4 +1,5 @@
 using Foundation.Scenes;
+using Foundation.Content;
 
 namespace Engine.Manager;
 
@@ -38,7 +39,7 @@ public class ComponentPool<T> : IObjectPool<T> where T : Component
     public ComponentPool(T template) : this(new DefaultCreator(template)) { }
 
     public ComponentPool(string resourcePath)
-        : this(Foundation.Content.Resources.Load<SceneObject>(resourcePath).GetComponent<T>()
+        : this(Resources.Load<SceneObject>(resourcePath).GetComponent<T>()
             ?? throw new InvalidOperationException($"The template \"{resourcePath}\" has no {typeof(T).Name}.")) { }
 
     public T Create()

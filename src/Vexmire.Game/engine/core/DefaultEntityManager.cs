@@ -13,7 +13,7 @@ namespace Engine.Manager;
 public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityManager
 {
     /// <summary>Where an entity and its cached components stand in the manager's lists.</summary>
-    public sealed class IndexCache : Foundation.Scenes.Component
+    public sealed class IndexCache : Component
     {
         /// <summary>Three positions: the index in Entities, then in the lists of the two classes below Entity.</summary>
         public sealed class IndexTree
@@ -136,7 +136,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
 
     public virtual IReadOnlyList<T> FindEntities<T>() where T : Entity => (List<T>)GetList(typeof(T));
 
-    public virtual IReadOnlyList<T> FindComponents<T>() where T : Foundation.Scenes.Component => (List<T>)GetList(typeof(T));
+    public virtual IReadOnlyList<T> FindComponents<T>() where T : Component => (List<T>)GetList(typeof(T));
 
     public virtual void AddListener(ICollisionListener listener) => _listeners.Add(listener);
 
@@ -223,7 +223,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         }
     }
 
-    private void AddComponentToCache<T>(Entity entity, IndexCache cache) where T : Foundation.Scenes.Component
+    private void AddComponentToCache<T>(Entity entity, IndexCache cache) where T : Component
     {
         if (entity.GetComponent<T>() is not { } component) return;
         var key = _nameCache.GetName<T>();
@@ -232,7 +232,7 @@ public class DefaultEntityManager : ObserverManager<EntityObserver>, IEntityMana
         list.Add(component);
     }
 
-    private void RemoveComponentFromCache<T>(Entity entity, IndexCache cache) where T : Foundation.Scenes.Component
+    private void RemoveComponentFromCache<T>(Entity entity, IndexCache cache) where T : Component
     {
         if (entity.GetComponent<T>() is null) return;
         var key = _nameCache.GetName<T>();

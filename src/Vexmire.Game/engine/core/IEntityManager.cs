@@ -17,7 +17,7 @@ public interface IEntityManager : IObserverManager<EntityObserver>
     void AddEntity(Entity entity);
     void RemoveEntity(Entity entity);
     IReadOnlyList<T> FindEntities<T>() where T : Entity;
-    IReadOnlyList<T> FindComponents<T>() where T : Foundation.Scenes.Component;
+    IReadOnlyList<T> FindComponents<T>() where T : Component;
     void AddListener(ICollisionListener listener);
     void AddActivity(IActivity activity);
     void ProcessUpdate(float delta);

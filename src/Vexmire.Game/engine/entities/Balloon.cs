@@ -2,6 +2,7 @@ using Engine.Components;
 using Engine.Utility;
 using Foundation.Physics;
 using Foundation.Rendering;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -83,5 +84,5 @@ public class Balloon : Enemy, IContactHandler
         LethalContact.Apply(manager, player, undoDash: !player.IsStopped);
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _flameAnimations = [];
+    protected override void OnCloned(CloneContext context) => _flameAnimations = [];
 }

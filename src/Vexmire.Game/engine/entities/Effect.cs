@@ -1,5 +1,6 @@
 using Engine.Components;
 using Foundation.Rendering;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -29,5 +30,5 @@ public class Effect : Entity
         Kill();
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _particles = [];
+    protected override void OnCloned(CloneContext context) => _particles = [];
 }

@@ -111,10 +111,10 @@ public static class EntityTemplates
         var root = Root<SpikeTrapBase>("SpikeTrapBase", BodyKind.Static);
         root.AddComponent<HasTile>();
         var tiles = Child(root, "Tiles");
-        var map = tiles.AddComponent<TileMap>();
+        var map = tiles.AddComponent<TileGrid>();
         map.TileSet = Resources.Load<TileSet>(TilesetPath);
         map.SortingOrder = Order.Hazards + 1;
-        tiles.AddComponent<TileMapCollider>().Layer = PhysicsLayers.Spike;
+        tiles.AddComponent<TileGridCollider>().Layer = PhysicsLayers.Spike;
         return root;
     }
 
@@ -181,10 +181,10 @@ public static class EntityTemplates
         // Sticky only while a rotator carries it.
         root.AddComponent<Sticker>();
         var tiles = Child(root, "Tiles");
-        var map = tiles.AddComponent<TileMap>();
+        var map = tiles.AddComponent<TileGrid>();
         map.TileSet = Resources.Load<TileSet>(TilesetPath);
         map.SortingOrder = typeof(T) == typeof(Spike) ? Order.Hazards : Order.Tiles;
-        if (solid) tiles.AddComponent<TileMapCollider>().Layer = layer;
+        if (solid) tiles.AddComponent<TileGridCollider>().Layer = layer;
         return root;
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine.Components;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -67,5 +68,5 @@ public class Gun : Entity
         manager.AddEntity(entity);
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _bullets = new();
+    protected override void OnCloned(CloneContext context) => _bullets = new();
 }

@@ -3,6 +3,7 @@ using Engine.Entities;
 using Engine.Utility;
 using Foundation.Physics;
 using Talmor.Manager;
+using Foundation.Scenes;
 
 namespace Engine.Components;
 
@@ -83,7 +84,7 @@ public class Patroller : EntityComponent
 
     private static bool IsPlayer(Collider collider) => PhysicsUtils.GetEntity<Player>(collider) is not null;
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
         Observer = new ObserverManager<PatrollerObserver>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine.Components;
 using Engine.Utility;
 using Foundation.Physics;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -23,7 +24,7 @@ public class Roller : Entity, IContactHandler
     private float _rotatingSpeed;
     private bool _isRotatingClockwise;
     private MoveDirection _direction;
-    private Foundation.Scenes.Transform _renderLayer = null!;
+    private Transform _renderLayer = null!;
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using Engine.Components;
 using Engine.Utility;
 using Foundation.Physics;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -25,7 +26,7 @@ public class Spike : TileMapHolder, IContactHandler
         LethalContact.Apply(manager, player, undoDash: true);
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         base.OnCloned(context);
         _tint = new TintPulse();

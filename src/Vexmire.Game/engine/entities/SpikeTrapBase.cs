@@ -1,4 +1,5 @@
 using Engine.Components;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -20,5 +21,5 @@ public class SpikeTrapBase : Entity
 
     protected override void OnDestroy() => _tint.End();
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context) => _tint = new TintPulse();
+    protected override void OnCloned(CloneContext context) => _tint = new TintPulse();
 }

@@ -2,6 +2,7 @@ using Engine.Components;
 using Engine.Utility;
 using Foundation.Physics;
 using Foundation.Rendering;
+using Foundation.Scenes;
 
 namespace Engine.Entities;
 
@@ -105,7 +106,7 @@ public class Teleporter : Entity, IContactHandler
         return a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
     }
 
-    protected override void OnCloned(Foundation.Scenes.CloneContext context)
+    protected override void OnCloned(CloneContext context)
     {
         _tinted = [];
         LinkedTeleporter = null;

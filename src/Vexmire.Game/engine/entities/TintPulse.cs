@@ -14,13 +14,13 @@ public sealed class TintPulse
 
     public float GetValue() => _value;
 
-    public void SetValue(TileMap map, float value)
+    public void SetValue(TileGrid map, float value)
     {
         _value = value;
         map.Color = Color.FromFloats(1f + (Target.R - 1f) * value, 1f + (Target.G - 1f) * value, 1f + (Target.B - 1f) * value);
     }
 
-    public void Begin(TileMap map)
+    public void Begin(TileGrid map)
     {
         SetValue(map, 0f);
         _tween = Tweens.To(GetValue, v => SetValue(map, v), 1f, 0.5f).SetDelay(1f).SetLoops(-1, LoopType.Yoyo);

@@ -1,12 +1,13 @@
+using Foundation.TileMaps;
 using Engine.Entities;
 using Engine.Manager;
 
 namespace Engine.Parser;
 
 /// <summary>Paints the tile into a composite tile map, shifted by an offset; makes no entity.</summary>
-public class TileMapHandler(Foundation.TileMaps.TileMap tileMap, int offsetX, int offsetY) : ITileHandler
+public class TileMapHandler(TileGrid tileMap, int offsetX, int offsetY) : ITileHandler
 {
-    private readonly Foundation.TileMaps.TileMap _tileMap = tileMap;
+    private readonly TileGrid _tileMap = tileMap;
     private readonly int _offsetX = offsetX;
     private readonly int _offsetY = offsetY;
 

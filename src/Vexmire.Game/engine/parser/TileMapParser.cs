@@ -1,3 +1,4 @@
+using Foundation.TileMaps;
 using Engine.Entities;
 using Engine.Manager;
 using Engine.Utility;
@@ -55,7 +56,7 @@ public class TileMapParser(HashSet<(int X, int Y)> handledTiles, int offsetX = 0
     }
 
     /// <summary>Walls and spikes painted into the given maps, and the spike trap kinds.</summary>
-    public static void RegisterScenery(SingleTileHandler handler, Foundation.TileMaps.TileMap wallMap, Foundation.TileMaps.TileMap spikeMap, int offsetX, int offsetY)
+    public static void RegisterScenery(SingleTileHandler handler, TileGrid wallMap, TileGrid spikeMap, int offsetX, int offsetY)
     {
         handler.Register(WallTypes, new TileMapHandler(wallMap, offsetX, offsetY));
         handler.Register(SpikeTypes, new TileMapHandler(spikeMap, offsetX, offsetY));

@@ -45,7 +45,7 @@ public sealed class TiledMapLoader(params string[] allowedFolders)
             return new LevelMap(mapName, layers, objectLayers, ReadProperties(json));
         }
         // A value of the wrong kind or size (text for a number, a number past int, a value for an object, bad base64 or gzip).
-        catch (Exception e) when (e is ArgumentException or InvalidCastException or InvalidOperationException or FormatException or OverflowException or InvalidDataException)
+        catch (Exception e) when (DataErrors.IsDataError(e))
         {
             throw new LevelMapException($"Map \"{mapName}\" holds a value of the wrong kind: {e.Message}", e);
         }

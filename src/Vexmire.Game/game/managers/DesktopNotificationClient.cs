@@ -119,9 +119,7 @@ public sealed class DesktopNotificationClient : ILocalNotificationClient
     {
         try
         {
-            var temporary = _path + ".tmp";
-            File.WriteAllText(temporary, JsonRecord.ToJson(_reminders));
-            File.Move(temporary, _path, overwrite: true);
+            AtomicFile.WriteAllText(_path, JsonRecord.ToJson(_reminders));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,7 +1,6 @@
-using Foundation.Rendering;
 using Foundation.Content;
+using Foundation.Rendering;
 using Foundation.Scenes;
-using Game.UI;
 
 namespace Talmor.Manager;
 
@@ -12,18 +11,20 @@ namespace Talmor.Manager;
 public sealed class HouseAdPlayer
 {
     public const string PicturePath = "Images/Background/house_ad";
-    public const string CanvasName = "HouseAd";
 
     private readonly float _seconds;
+    private readonly IHouseAdScreen _screen;
     private readonly Action<Action> _networkThread;
-    private HouseAdView? _showing;
+    private Component? _showing;
 
     /// <param name="seconds">How long the poster stays up before it counts as watched.</param>
+    /// <param name="screen">Where the UI puts the poster up.</param>
     /// <param name="networkThread">Runs the clients' video reports; a worker thread unless given.</param>
-    public HouseAdPlayer(float seconds, Action<Action>? networkThread = null)
+    public HouseAdPlayer(float seconds, IHouseAdScreen screen, Action<Action>? networkThread = null)
     {
         if (seconds <= 0) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "The house advertisement must last a positive time.");
         _seconds = seconds;
+        _screen = screen;
         _networkThread = networkThread ?? (report => ThreadPool.QueueUserWorkItem(_ => report()));
     }
 
@@ -39,8 +40,7 @@ public sealed class HouseAdPlayer
     public bool Show(Action<bool> closed)
     {
         if (IsShowing || !IsAvailable) return false;
-        var canvas = OverlayLayout.Canvas(CanvasName, Color.FromHex("#05040A"));
-        _showing = canvas.AddComponent(new HouseAdView(_seconds, closed));
+        _showing = _screen.Show(_seconds, closed);
         return true;
     }
 }

@@ -1,5 +1,6 @@
 using Foundation.Logging;
 using Newtonsoft.Json;
+using Foundation.Storage;
 
 namespace Talmor.Manager;
 
@@ -51,9 +52,7 @@ public sealed class AnalyticsUploadState
         Offset = offset;
         try
         {
-            var temp = _file + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(new Stored { player = Player, offset = Offset }));
-            File.Move(temp, _file, overwrite: true);
+            AtomicFile.WriteAllText(_file, JsonConvert.SerializeObject(new Stored { player = Player, offset = Offset }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -72,9 +72,7 @@ public sealed class RemoteConfigCache
         if (_file is null) return;
         try
         {
-            var temp = _file + ".tmp";
-            File.WriteAllText(temp, JsonConvert.SerializeObject(new Stored { active = Active, pending = Pending }));
-            File.Move(temp, _file, overwrite: true);
+            AtomicFile.WriteAllText(_file, JsonConvert.SerializeObject(new Stored { active = Active, pending = Pending }));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -102,7 +102,7 @@ public sealed class AppSettings
             value = read;
             return usable?.Invoke(read) ?? true;
         }
-        catch (Exception e) when (e is JsonException or FormatException or ArgumentException or InvalidCastException or OverflowException)
+        catch (Exception e) when (DataErrors.IsDataError(e))
         {
             return false;
         }

@@ -1,8 +1,11 @@
+// The service's own Log method hides the log's class by its short name.
+using FoundationLog = Foundation.Logging.Log;
+
 namespace Talmor.Manager;
 
 public class DefaultFunctionLogger : IFunctionLogger
 {
-    private static readonly Action<string> Logger = Foundation.Logging.Log.Info;
+    private static readonly Action<string> Logger = FoundationLog.Info;
 
     public virtual void Log(string message, string memberName, string sourceFilePath, int sourceLineNumber)
     {

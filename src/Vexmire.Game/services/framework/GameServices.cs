@@ -1,5 +1,6 @@
 using Foundation.Hosting;
 using Game.Manager;
+using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
 
@@ -21,6 +22,7 @@ internal sealed record GameServices(IReadOnlyList<IService> List, LocalDataStora
         var clock = engine.Time;
         string DataFile(string setting) => settings.FileInDataFolder(setting, engine.DataDirectory);
 
+        var overlays = new OverlayScreens();
         var storage = new LocalDataStorage(engine.Preferences);
         var dataManager = new DefaultDataManager(storage);
         var timeManager = new DefaultTimeManager(clock);
@@ -34,12 +36,12 @@ internal sealed record GameServices(IReadOnlyList<IService> List, LocalDataStora
         var storeManager = ServiceUtils.CreateStoreManager(dataManager);
         var characterManager = new DefaultCharacterManager(dataManager, configManager, boosterManager, storeManager);
         var levelManager = new DefaultLevelManager(dataManager, configManager);
-        var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, AdNetworks(settings, clock));
+        var adsManager = new MultiAdsManager(configManager, storeManager, levelManager, timeManager, AdNetworks(settings, overlays, clock));
         var analyticsManager = new FirebaseAnalyticsManager(new JsonLinesAnalyticsClient(DataFile("analyticsFile"), clock));
         var analyticsUploader = AnalyticsUploader.FromSettings(settings, DataFile("analyticsFile"), DataFile("analyticsUploadFile"), clock,
             () => new HttpClient { Timeout = Timeout.InfiniteTimeSpan });
         var energyManager = new DefaultEnergyManager(dataManager, timeManager, configManager, boosterManager, clock, new AnalyticsItemFlow());
-        var iapManager = ServiceUtils.CreateIapManager(storeManager, BillingClient(settings, DataFile("billingLedgerFile"), clock), clock, products());
+        var iapManager = ServiceUtils.CreateIapManager(storeManager, BillingClient(settings, DataFile("billingLedgerFile"), overlays, clock), clock, products());
         var notificationManager = new DefaultNotificationManager(configManager, dataManager, analyticsManager,
             new DesktopNotificationClient(DataFile("remindersFile"), clock, notificationIntent), clock);
         var chestManager = new DefaultChestManager(configManager, dataManager, storeManager, characterManager, timeManager, notificationManager);
@@ -57,15 +59,15 @@ internal sealed record GameServices(IReadOnlyList<IService> List, LocalDataStora
         return new GameServices(list, storage, remoteClient, characterManager, storeManager, energyManager, analyticsUploader);
     }
 
-    private static AdNetworkClients AdNetworks(AppSettings settings, TimeProvider clock)
+    private static AdNetworkClients AdNetworks(AppSettings settings, IHouseAdScreen screen, TimeProvider clock)
     {
-        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds", s => float.IsFinite(s) && s is >= 0 and <= 600, "a number of seconds from 0 to 600"));
+        var player = new HouseAdPlayer(settings.Get<float>("houseAdSeconds", s => float.IsFinite(s) && s is >= 0 and <= 600, "a number of seconds from 0 to 600"), screen);
         return new AdNetworkClients(new HouseAdmobClient(player), new HouseUnityAdsClient(player), clock);
     }
 
-    private static SandboxBillingClient BillingClient(AppSettings settings, string ledgerFile, TimeProvider clock) =>
+    private static SandboxBillingClient BillingClient(AppSettings settings, string ledgerFile, IPurchaseConfirmScreen confirmScreen, TimeProvider clock) =>
         new(settings.Get<Dictionary<string, string>>("sandboxStorePrices", prices => GameConfig.ProductNames.All(prices.ContainsKey),
                 $"a price for each of {string.Join(", ", GameConfig.ProductNames)}"),
-            ledgerFile, clock,
+            ledgerFile, confirmScreen, clock,
             TimeSpan.FromSeconds(settings.Get<double>("sandboxStoreAnswerSeconds", s => double.IsFinite(s) && s is >= 0 and <= 60, "a number of seconds from 0 to 60")));
 }

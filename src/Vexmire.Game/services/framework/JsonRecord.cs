@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
+using Foundation.Storage;
 
 namespace Talmor.Utils;
 
@@ -48,7 +49,7 @@ public static class JsonRecord
                 ?? throw new RecordFormatException($"The record \"{source}\" is empty; a {typeof(T).Name} was expected.");
         }
         // Read through the token tree, a number past its field's range overflows instead of failing to read.
-        catch (Exception e) when (e is JsonException or OverflowException or FormatException or InvalidCastException or ArgumentException)
+        catch (Exception e) when (DataErrors.IsDataError(e))
         {
             throw new RecordFormatException($"The record \"{source}\" is not a valid {typeof(T).Name}: {e.Message}", e);
         }

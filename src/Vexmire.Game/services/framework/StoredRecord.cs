@@ -1,5 +1,6 @@
 using Foundation.Logging;
 using Talmor.Manager;
+using Foundation.Storage;
 
 namespace Talmor.Utils;
 
@@ -9,7 +10,7 @@ namespace Talmor.Utils;
 /// </summary>
 public static class StoredRecord
 {
-    public const string BackupSuffix = Foundation.Storage.PreferenceStore.BackupSuffix;
+    public const string BackupSuffix = PreferenceStore.BackupSuffix;
 
     public static T Load<T>(IDataManager data, string key, string defaultText) where T : class
     {

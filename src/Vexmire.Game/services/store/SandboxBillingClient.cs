@@ -1,5 +1,6 @@
 using System.Globalization;
 using Foundation.Logging;
+using Foundation.Scenes;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 using Talmor.Utils;
@@ -20,18 +21,21 @@ public sealed class SandboxBillingClient : IStoreBillingClient, IStoreController
 
     private readonly IReadOnlyDictionary<string, string> _prices;
     private readonly AppendOnlyFile _ledger;
+    private readonly IPurchaseConfirmScreen _confirmScreen;
     private readonly TimeProvider _time;
     private readonly TimeSpan _answerDelay;
     private readonly Dictionary<string, BillingProduct> _products = new();
     private IStoreListener? _listener;
-    private PurchaseConfirmView? _pending;
+    private Component? _pending;
 
     /// <param name="prices">The shown price of each product id.</param>
+    /// <param name="confirmScreen">Where the UI asks the player to confirm a purchase.</param>
     /// <param name="answerDelay">How long a paid store takes to tell the game after the payment.</param>
-    public SandboxBillingClient(IReadOnlyDictionary<string, string> prices, string ledgerPath, TimeProvider time, TimeSpan answerDelay = default)
+    public SandboxBillingClient(IReadOnlyDictionary<string, string> prices, string ledgerPath, IPurchaseConfirmScreen confirmScreen, TimeProvider time, TimeSpan answerDelay = default)
     {
         _prices = prices;
         _ledger = new AppendOnlyFile(ledgerPath);
+        _confirmScreen = confirmScreen;
         _time = time;
         _answerDelay = answerDelay;
     }
@@ -73,7 +77,7 @@ public sealed class SandboxBillingClient : IStoreBillingClient, IStoreController
             Answer(() => listener.OnPurchaseFailed(product, PurchaseFailureReason.ExistingPurchasePending));
             return;
         }
-        _pending = PurchaseConfirmView.Show(product, confirmed =>
+        _pending = _confirmScreen.Ask(product, confirmed =>
         {
             _pending = null;
             if (!confirmed)

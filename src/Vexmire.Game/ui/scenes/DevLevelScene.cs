@@ -63,7 +63,7 @@ public sealed class DevLevelScene : Component
     /// <summary>The level being played, for tests and tools.</summary>
     public LevelView LevelView => _levelView;
 
-    private static void Build(Foundation.Scenes.SceneGraph scene, string what, Func<LevelMap> loadMap)
+    private static void Build(SceneGraph scene, string what, Func<LevelMap> loadMap)
     {
         var engine = GameEngine.Current;
         var cameraObject = scene.Create("Main Camera");

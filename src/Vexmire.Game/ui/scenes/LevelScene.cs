@@ -28,7 +28,6 @@ namespace Scene.Level;
 public sealed class LevelScene : SceneBase, IStoreObserver
 {
     public const string SceneName = "LevelScene";
-    public const string MainSceneName = "MainScene";
     public const string ObserverKey = "level_scene";
     public const string AnalyticsScreen = "game_scene";
     public const string BlinkEffectName = "BlinkEffect";
@@ -280,15 +279,15 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             return;
         }
         ShowInterstitialAtScreen(level, screenName);
-        if (!GameEngine.Current.Scenes.IsRegistered(MainSceneName))
+        if (!GameEngine.Current.Scenes.IsRegistered(MainScene.SceneName))
         {
             // Without a main menu in this build, home is a fresh start of the same level.
-            Log.Warning($"The scene \"{MainSceneName}\" is not in this build; playing the level again.");
+            Log.Warning($"The scene \"{MainScene.SceneName}\" is not in this build; playing the level again.");
             RestartLevel();
             return;
         }
         _exited = true;
-        ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
+        ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainScene.SceneName).Forget();
     }
 
     public void ShowInterstitialAtScreen(int level, string screenName)
@@ -634,13 +633,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         // A level left running in the background waits for the player under the pause dialog.
         if (paused && !_paused && !_exited && _levelView.EntityManager is not null && !DialogShown() && !OverlayLayout.IsShown()) OnPausePressed();
-        var notifications = ServiceLocator.Resolve<INotificationManager>();
-        if (paused)
-        {
-            notifications.Notify(NotifyType.Inactive3Days, 259200);
-            notifications.Notify(NotifyType.Inactive7Days, 604800);
-        }
-        else notifications.RemoveDeliveredNotifications();
+        InactivityReminders.OnApplicationPaused(ServiceLocator.Resolve<INotificationManager>(), paused);
     }
 
     // Any dialog on the screen's canvas, one on its way out included.
@@ -693,7 +686,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     {
         _exited = true;
         var engine = GameEngine.Current;
-        if (engine.Scenes.IsRegistered(MainSceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainSceneName).Forget();
+        if (engine.Scenes.IsRegistered(MainScene.SceneName)) ServiceLocator.Resolve<ISceneLoader>().LoadScene<Component>(MainScene.SceneName).Forget();
         else engine.Quit();
     }
 

@@ -16,8 +16,6 @@ namespace Game.UI;
 public sealed class MainScene : SceneBase
 {
     public const string SceneName = "MainScene";
-    public const int ThreeDays = 259200;
-    public const int SevenDays = 604800;
     public const string OpenedLine = "Main menu opened.";
 
     public EnergyBar? energyBar;
@@ -115,14 +113,6 @@ public sealed class MainScene : SceneBase
             }).Forget();
     }
 
-    private static void OnApplicationPause(bool paused)
-    {
-        var notifications = ServiceLocator.Resolve<INotificationManager>();
-        if (paused)
-        {
-            notifications.Notify(NotifyType.Inactive3Days, ThreeDays);
-            notifications.Notify(NotifyType.Inactive7Days, SevenDays);
-        }
-        else notifications.RemoveDeliveredNotifications();
-    }
+    private static void OnApplicationPause(bool paused) =>
+        InactivityReminders.OnApplicationPaused(ServiceLocator.Resolve<INotificationManager>(), paused);
 }

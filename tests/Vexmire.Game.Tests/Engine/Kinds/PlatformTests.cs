@@ -2,6 +2,7 @@ using Engine.Entities;
 using Engine.Utility;
 using Foundation.Input;
 using Foundation.Physics;
+using Foundation.TileMaps;
 using Engine.Parser;
 using static Vexmire.Game.Tests.Engine.Kinds.KindLegend;
 
@@ -93,7 +94,7 @@ public class PlatformTests
     }
 
     /// <summary>More than a hair of the player's body inside a wall tile.</summary>
-    private static bool OverlapsWall(global::Foundation.TileMaps.TileMap walls, (float X, float Y) player)
+    private static bool OverlapsWall(TileGrid walls, (float X, float Y) player)
     {
         for (var x = (int)MathF.Floor(player.X) - 1; x <= (int)MathF.Ceiling(player.X) + 1; x++)
         for (var y = (int)MathF.Floor(player.Y) - 1; y <= (int)MathF.Ceiling(player.Y) + 1; y++)

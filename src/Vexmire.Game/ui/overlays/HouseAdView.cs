@@ -1,15 +1,17 @@
 using System.Globalization;
 using System.Numerics;
 using Foundation.Hosting;
+using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
-using Game.UI;
+using Talmor.Manager;
 
-namespace Talmor.Manager;
+namespace Game.UI;
 
 /// <summary>The house advertisement on screen: counts down on the frame clock and closes itself at zero.</summary>
 public sealed class HouseAdView : Component
 {
+    public const string CanvasName = "HouseAd";
     public const string CloseButtonName = "HouseAdClose";
     public const string CountdownName = "HouseAdCountdown";
     public const string Tagline = "Slide, dodge, escape.\nCan you three-star every dungeon?";
@@ -18,11 +20,15 @@ public sealed class HouseAdView : Component
     private float _remaining;
     private Text _countdown = null!;
 
-    public HouseAdView(float seconds, Action<bool> closed)
+    private HouseAdView(float seconds, Action<bool> closed)
     {
         _remaining = seconds;
         _closed = closed;
     }
+
+    /// <param name="closed">Runs on the frame thread with true when the countdown ran out.</param>
+    public static HouseAdView Show(float seconds, Action<bool> closed) =>
+        OverlayLayout.Canvas(CanvasName, Color.FromHex("#05040A")).AddComponent(new HouseAdView(seconds, closed));
 
     protected override void Awake()
     {
@@ -40,7 +46,7 @@ public sealed class HouseAdView : Component
     // A video stops while the game is in the background; so does the poster's countdown.
     protected override void Update()
     {
-        var engine = Foundation.Hosting.GameEngine.Current;
+        var engine = GameEngine.Current;
         if (!engine.HasFocus) return;
         _remaining -= engine.Clock.DeltaTime;
         if (_remaining <= 0) Close(watched: true);

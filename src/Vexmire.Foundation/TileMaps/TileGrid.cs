@@ -9,7 +9,7 @@ namespace Foundation.TileMaps;
 /// Painting changes only the cell words; <see cref="Refresh"/> rebuilds what is drawn and the
 /// colliders of the map at once, so both always show the same cells.
 /// </summary>
-public sealed class TileMap : Component, IWorldRenderable
+public sealed class TileGrid : Component, IWorldRenderable
 {
     private static readonly Matrix3x2 QuarterTurnClockwise = Matrix3x2.CreateRotation(-MathF.PI / 2);
     private Dictionary<(int X, int Y), uint> _cells = new();
@@ -45,7 +45,7 @@ public sealed class TileMap : Component, IWorldRenderable
 
     public void ClearAllCells() => _cells.Clear();
 
-    /// <summary>Rebuilds the drawn cells and every <see cref="TileMapCollider"/> on this object.</summary>
+    /// <summary>Rebuilds the drawn cells and every <see cref="TileGridCollider"/> on this object.</summary>
     public void Refresh()
     {
         var painted = new PaintedCell[_cells.Count];
@@ -53,7 +53,7 @@ public sealed class TileMap : Component, IWorldRenderable
         foreach (var ((x, y), word) in _cells) painted[i++] = new PaintedCell(x, y, word);
         Array.Sort(painted, static (a, b) => a.Y != b.Y ? a.Y.CompareTo(b.Y) : a.X.CompareTo(b.X));
         _painted = painted;
-        var colliders = new List<TileMapCollider>();
+        var colliders = new List<TileGridCollider>();
         SceneObject.GetComponents(colliders);
         foreach (var collider in colliders) collider.Rebuild();
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
+using Foundation.Hosting;
 
 namespace Game.UI;
 
@@ -18,7 +19,7 @@ public static class OverlayLayout
     /// <summary>The canvas; its <see cref="FocusScope"/> is for the caller to point at its buttons.</summary>
     public static SceneObject Canvas(string name, Color backdrop)
     {
-        var canvas = Foundation.Hosting.GameEngine.Current.Scenes.Persistent.Create(name);
+        var canvas = GameEngine.Current.Scenes.Persistent.Create(name);
         canvas.AddComponent(new Canvas { SortOrder = SortOrder });
         canvas.AddComponent<FocusScope>();
         var dim = DialogLayout.Object(canvas.Transform, "Backdrop").AddComponent<RectTransform>();
@@ -30,7 +31,7 @@ public static class OverlayLayout
     /// <summary>Whether an advertisement or a purchase covers the screen now.</summary>
     public static bool IsShown()
     {
-        foreach (var root in Foundation.Hosting.GameEngine.Current.Scenes.Persistent.Roots)
+        foreach (var root in GameEngine.Current.Scenes.Persistent.Roots)
             if (root.GetComponent<Canvas>() is { SortOrder: >= SortOrder } canvas && canvas.IsActiveAndEnabled) return true;
         return false;
     }

@@ -15,8 +15,6 @@ namespace Game.UI;
 /// </summary>
 public sealed class SplashScene : Component
 {
-    public const string MainSceneName = "MainScene";
-    public const string LevelSceneName = "LevelScene";
     public const string FailedHeading = "Vexmire could not start";
     public const string ShippedSettingsLabel = "Start with the shipped settings";
     public const string QuitLabel = "Quit";
@@ -75,13 +73,13 @@ public sealed class SplashScene : Component
     {
         if (game.OpenFileAfterStartUp()) return;
         var tutorialDone = ServiceLocator.Resolve<ITutorialManager>().IsCompletedTutorial(TutorialType.GameController);
-        var target = tutorialDone ? MainSceneName : LevelSceneName;
+        var target = tutorialDone ? MainScene.SceneName : LevelScene.SceneName;
         if (!game.Engine.Scenes.IsRegistered(target))
         {
             Log.Warning($"The scene \"{target}\" is not in this build yet; staying on the title screen.");
             return;
         }
-        if (target == LevelSceneName)
+        if (target == LevelScene.SceneName)
             ServiceLocator.Resolve<ISceneLoader>().LoadScene<LevelScene>(target).Then(screen =>
             {
                 if (screen is not null) screen._level = 1;

@@ -2,9 +2,9 @@ using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
-using Game.UI;
+using Talmor.Manager;
 
-namespace Talmor.Manager;
+namespace Game.UI;
 
 /// <summary>The sandbox store's question to the player: buy this product at this price, or not.</summary>
 public sealed class PurchaseConfirmView : Component

@@ -6,7 +6,7 @@ using Vexmire.Foundation.Tests.Physics;
 
 namespace Vexmire.Foundation.Tests.TileMaps;
 
-public sealed class TileMapTests
+public sealed class TileGridTests
 {
     [Fact]
     public void Colliders_refreshed_after_painting_ten_thousand_cells_stop_a_body_at_the_right_cell()
@@ -28,7 +28,7 @@ public sealed class TileMapTests
         Assert.Equal(59.5f - 0.45f, body.Position.X, 0.01f);
         Assert.Equal(0f, body.Position.Y, 0.001f);
         Assert.Equal("collision-enter", Assert.Single(recorder.Events).Kind);
-        Assert.InRange(map.GetComponent<TileMapCollider>()!.ShapeCount, 2, 10);
+        Assert.InRange(map.GetComponent<TileGridCollider>()!.ShapeCount, 2, 10);
     }
 
     [Theory]
@@ -39,7 +39,7 @@ public sealed class TileMapTests
     public void Merged_rectangles_cover_exactly_the_painted_cells(int seed, double emptyRowChance, double density)
     {
         var random = new Random(seed);
-        var map = new global::Foundation.Scenes.SceneObject("scattered").AddComponent<TileMap>();
+        var map = new global::Foundation.Scenes.SceneObject("scattered").AddComponent<TileGrid>();
         for (var y = -20; y < 20; y++)
         {
             if (random.NextDouble() < emptyRowChance) continue;
@@ -54,7 +54,7 @@ public sealed class TileMapTests
     [Fact]
     public void Two_cells_of_one_column_with_empty_rows_between_are_two_boxes()
     {
-        var map = new global::Foundation.Scenes.SceneObject("column").AddComponent<TileMap>();
+        var map = new global::Foundation.Scenes.SceneObject("column").AddComponent<TileGrid>();
         map.SetCell(3, 2, TileCell.Make(3));
         map.SetCell(3, 5, TileCell.Make(3));
         map.Refresh();
@@ -62,7 +62,7 @@ public sealed class TileMapTests
         Assert.Equal([(3, 3, 2, 2), (3, 3, 5, 5)], CellRectangles.Merge(map.PaintedCells).OrderBy(r => r.MinY));
     }
 
-    private static void AssertCoveredExactly(TileMap map)
+    private static void AssertCoveredExactly(TileGrid map)
     {
         var painted = map.PaintedCells.ToArray().Select(c => (c.X, c.Y)).ToHashSet();
         var rectangles = CellRectangles.Merge(map.PaintedCells);
@@ -79,7 +79,7 @@ public sealed class TileMapTests
         var scene = new global::Foundation.Scenes.SceneGraph("draw");
         var obj = scene.Create("tiles");
         obj.Transform.LocalPosition = new Vector3(10, 20, 0);
-        var map = obj.AddComponent<TileMap>();
+        var map = obj.AddComponent<TileGrid>();
         var texture = Texture.Solid("sheet", Color.White, 128, 64);
         map.TileSet = new TileSet("set", [new Sprite("a", texture, 0, 0, 128, 128 / 2, 128), new Sprite("b", texture, 0, 0, 64, 64)]);
         map.Color = new Color(255, 64, 23);
@@ -132,10 +132,10 @@ public sealed class TileMapTests
     public void A_cloned_map_paints_independently_of_its_template()
     {
         var template = new global::Foundation.Scenes.SceneObject("template");
-        var map = template.AddComponent<TileMap>();
+        var map = template.AddComponent<TileGrid>();
         map.SetCell(1, 1, TileCell.Make(4));
 
-        var copy = template.Clone().GetComponent<TileMap>()!;
+        var copy = template.Clone().GetComponent<TileGrid>()!;
         copy.SetCell(2, 2, TileCell.Make(4));
 
         Assert.Equal(1, map.CellCount);
