@@ -3,7 +3,6 @@ using Engine;
 using Engine.Controller;
 using Engine.Parser;
 using Foundation.Audio;
-using Foundation.Content;
 using Foundation.Hosting;
 using Foundation.Logging;
 using Foundation.Rendering;
@@ -33,27 +32,20 @@ public sealed class BareLevelScreen : Component
     public LevelView LevelView => _stage.LevelView;
 
     /// <summary>Opens a map file (a .tmj anywhere on disk) in the running engine.</summary>
-    public static void Open(string mapPath)
-    {
-        var file = Path.GetFullPath(mapPath);
-        Show(file, store => LevelMapResources.LoadFile(store, file));
-    }
+    public static void Open(string mapPath) => Show(Path.GetFullPath(mapPath));
 
     /// <summary>Opens a shipped level by number.</summary>
-    public static void OpenLevel(int level)
-    {
-        var path = LevelMapResources.PathFor(level);
-        Show(path, store => store.Load<LevelMap>(path));
-    }
+    public static void OpenLevel(int level) => Show(LevelMapResources.PathFor(level));
 
-    private static void Show(string what, Func<ResourceStore, LevelMap> load)
+    private static void Show(string map)
     {
         var engine = GameEngine.Current;
-        engine.Scenes.Register(SceneName, scene => Build(scene, engine, what, () => load(engine.Resources)));
+        engine.Scenes.Register(SceneName, scene => Build(scene, engine, map));
         engine.Scenes.Load(SceneName);
     }
 
-    private static void Build(SceneGraph scene, GameEngine engine, string what, Func<LevelMap> loadMap)
+    /// <param name="map">A shipped level's resource path or a map file, loaded when the screen starts.</param>
+    private static void Build(SceneGraph scene, GameEngine engine, string map)
     {
         var stage = LevelStage.Build(scene, engine);
         stage.LevelView.PlaySound = name => PlaySound(engine, name);
@@ -66,10 +58,10 @@ public sealed class BareLevelScreen : Component
         var text = status.AddComponent(new Text { FontSize = 56, Color = Color.FromHex("#FFD36B"), OutlineColor = Color.FromHex("#3A1A08"), OutlineWidth = 4 });
 
         var screen = stage.LevelView.SceneObject.AddComponent<BareLevelScreen>();
-        screen._loadMap = loadMap;
+        screen._loadMap = () => LevelMapResources.Load(engine.Resources, map);
         screen._stage = stage;
         screen._status = text;
-        Log.Info($"Playing {what}.");
+        Log.Info($"Playing {map}.");
     }
 
     protected override void Start()

@@ -169,8 +169,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         var input = (IInputDetector?)_replay ?? LevelStage.PlayerInput(engine);
         var controller = new DefaultController(input, _replay is null ? CreateTutorialController() : null);
         _controller = controller;
-        var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
-        stage.Play(map, controller, LevelStage.BoostsOf(ServiceLocator.Resolve<ICharacterManager>()));
+        stage.Play(LevelMapResources.Load(engine.Resources, path), controller, LevelStage.BoostsOf(ServiceLocator.Resolve<ICharacterManager>()));
         _replay?.Attach(_levelView.EntityManager!);
         Play(Audio.Appear);
         LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
