@@ -1,14 +1,10 @@
 using System.Diagnostics;
 using Engine;
-using Engine.Camera;
 using Engine.Controller;
 using Engine.Entities;
 using Engine.Manager;
 using Foundation.Hosting;
-using Foundation.Physics;
-using Foundation.Rendering;
-using Foundation.Content;
-using Foundation.Scenes;
+using Scene.Level;
 using Vexmire;
 using Vexmire.Game.Bench;
 using Vexmire.TestSupport;
@@ -26,18 +22,12 @@ var withMachinery = args.Contains("--machinery");
 
 using var data = new TempDirectory();
 var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
-var store = host.Engine.Resources;
 host.Engine.Scenes.Register("bench", _ => { });
 host.Engine.Scenes.Load("bench");
 host.RunFrame();
-var scene = host.Engine.Scenes.Current!;
-var level = scene.Create("Level");
-var players = new SceneObject("Players");
-players.Transform.SetParent(level.Transform, keepWorldPose: false);
-var camera = scene.Create("Camera").AddComponent<Camera>();
-var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-var view = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene));
-void Load() => view.LoadLevel(new Engine.Parser.TileMap(BenchLevel.Build(withMachinery)), new DefaultController(new ShuttleInput()), new DefaultCamera(camera));
+var stage = LevelStage.Build(host.Engine.Scenes.Current!, host.Engine);
+var view = stage.LevelView;
+void Load() => stage.Play(BenchLevel.Build(withMachinery), new DefaultController(new ShuttleInput()), CharacterBoosts.Default);
 Load();
 
 var manager = view.EntityManager!;

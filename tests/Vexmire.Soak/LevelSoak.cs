@@ -3,7 +3,7 @@ using Engine.Manager;
 using Foundation.Hosting;
 using Foundation.Input;
 using Foundation.Physics;
-using Game.UI;
+using Vexmire.TestSupport;
 
 namespace Vexmire.Soak;
 
@@ -26,12 +26,12 @@ public sealed class LevelSoak(HeadlessHost host)
 {
     private static readonly Key[] Arrows = [Key.Left, Key.Right, Key.Up, Key.Down];
     private readonly List<Entity> _instances = new();
-    private readonly List<DevLevelScene> _screens = new();
+    private readonly List<BareLevelScreen> _screens = new();
 
     public SoakReport Run(string mapFile, int frames, int warmUpFrames, int seed)
     {
         var random = new Random(seed);
-        DevLevelScene.Open(mapFile);
+        BareLevelScreen.Open(mapFile);
         // One frame swaps the screen in, the next starts it and builds the level.
         host.RunFrames(2);
         var screen = Screen();
@@ -62,7 +62,7 @@ public sealed class LevelSoak(HeadlessHost host)
             warmInstances, Instances(), warmBodies, maxBodies, warmBytes, Heap());
     }
 
-    private DevLevelScene Screen()
+    private BareLevelScreen Screen()
     {
         _screens.Clear();
         host.Engine.Scenes.FindAll(_screens);

@@ -20,10 +20,10 @@ const string Usage = """
                                    write content/Levels/LevelNNN.tmj from the text layouts in
                                    tools/Vexmire.Tools/Levels, or the maps of the layouts given (into FOLDER,
                                    or the current folder)
-      bench-sim [LEVEL] [--seed N] in the level screen (default: the largest shipped level), simulation steps per
-                                   second and bytes per step (the level view's step alone), then whole frames per
-                                   second and bytes per frame (draw lists included); the seed fixes the coin roll
-                                   and the dashes
+      bench-sim [LEVEL] [--seed N] in the level screen (a shipped level's number or a map file; default: the
+                                   largest shipped level), simulation steps per second and bytes per step (the
+                                   level view's step alone), then whole frames per second and bytes per frame
+                                   (draw lists included); the seed fixes the coin roll and the dashes
       release [--rid RID ...] [--out DIR]
                                    build the player's archives: the game self-contained, with its icon, README and
                                    licences, for linux-x64, win-x64, osx-arm64 and osx-x64 (or the runtimes given),

@@ -36,6 +36,10 @@ public static class CanvasScaler
     /// The shape a scene frames its view for: the screen's own, but never wider than the canvas, so on a wide
     /// screen what matters stays in the canvas's column and the sides show only what lies around it.
     /// </summary>
-    public static float ViewAspect(Vector2 screenSize) =>
-        screenSize.Y > 0 ? MathF.Min(screenSize.X / screenSize.Y, ReferenceSize.X / ReferenceSize.Y) : ReferenceSize.X / ReferenceSize.Y;
+    public static float ViewAspect(Vector2 screenSize) => MathF.Min(ScreenAspect(screenSize), ReferenceAspect);
+
+    /// <summary>The screen's own shape; a window not sized yet counts as the canvas's.</summary>
+    public static float ScreenAspect(Vector2 screenSize) => screenSize.Y > 0 ? screenSize.X / screenSize.Y : ReferenceAspect;
+
+    private static float ReferenceAspect => ReferenceSize.X / ReferenceSize.Y;
 }

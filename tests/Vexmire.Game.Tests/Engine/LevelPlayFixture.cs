@@ -4,12 +4,11 @@ using Engine.Manager;
 using Foundation.Hosting;
 using Foundation.Input;
 using Foundation.Scenes;
-using Game.UI;
 using Vexmire.TestSupport;
 
 namespace Vexmire.Game.Tests.Engine;
 
-/// <summary>A level map played headless in the development level screen, driven by keys and swipes.</summary>
+/// <summary>A level map played headless on the level screen's stage, driven by keys and swipes.</summary>
 public sealed class LevelPlayFixture : IDisposable
 {
     private readonly TempDirectory _data = new();
@@ -17,16 +16,16 @@ public sealed class LevelPlayFixture : IDisposable
 
     /// <summary>A map drawn in text, saved as a Tiled file and opened as a user's map file would be.</summary>
     public LevelPlayFixture(string[] rows, IReadOnlyDictionary<char, uint>? legend = null)
-        : this(maps => DevLevelScene.Open(new TiledMapWriter().Layer("tiles", rows, legend).Save(maps, "fixture.tmj"))) { }
+        : this(maps => BareLevelScreen.Open(new TiledMapWriter().Layer("tiles", rows, legend).Save(maps, "fixture.tmj"))) { }
 
     /// <summary>A map of several layers, saved as a Tiled file and opened as a user's map file would be.</summary>
-    public LevelPlayFixture(TiledMapWriter map) : this(maps => DevLevelScene.Open(map.Save(maps, "fixture.tmj"))) { }
+    public LevelPlayFixture(TiledMapWriter map) : this(maps => BareLevelScreen.Open(map.Save(maps, "fixture.tmj"))) { }
 
     /// <summary>A map file, opened as a user's map file would be.</summary>
-    public LevelPlayFixture(string mapFile) : this(_ => DevLevelScene.Open(mapFile)) { }
+    public LevelPlayFixture(string mapFile) : this(_ => BareLevelScreen.Open(mapFile)) { }
 
     /// <summary>A shipped level by number.</summary>
-    public LevelPlayFixture(int level) : this(_ => DevLevelScene.OpenLevel(level)) { }
+    public LevelPlayFixture(int level) : this(_ => BareLevelScreen.OpenLevel(level)) { }
 
     private LevelPlayFixture(Action<string> open)
     {
@@ -39,7 +38,7 @@ public sealed class LevelPlayFixture : IDisposable
     }
 
     public HeadlessHost Host { get; }
-    public DevLevelScene Screen { get; private set; }
+    public BareLevelScreen Screen { get; private set; }
     public IEntityManager Level => Screen.LevelView.EntityManager!;
     public Player? Player => Level.PlayerManager.Player;
     public List<string> Events { get; } = new();
@@ -93,9 +92,9 @@ public sealed class LevelPlayFixture : IDisposable
         });
     }
 
-    private DevLevelScene FindScreen()
+    private BareLevelScreen FindScreen()
     {
-        var screens = new List<DevLevelScene>();
+        var screens = new List<BareLevelScreen>();
         Host.Engine.Scenes.FindAll(screens);
         return Assert.Single(screens);
     }

@@ -4,7 +4,6 @@ using Foundation.Hosting;
 using Foundation.Logging;
 using Foundation.Content;
 using Foundation.Storage;
-using Game.UI;
 using Newtonsoft.Json.Linq;
 using Talmor.Manager;
 using Talmor.Utils;
@@ -215,7 +214,7 @@ public class BadFileTests
     {
         using var data = new TempDirectory();
         var host = new HeadlessHost(RepoPaths.Content, data.Path, VexmireGame.InstallLevels);
-        DevLevelScene.Open(file);
+        BareLevelScreen.Open(file);
         for (var frame = 0; frame < 120; frame++)
         {
             if (frame % 20 == 10) host.PressKey((Foundation.Input.Key)((int)Foundation.Input.Key.Left + frame / 20 % 4));

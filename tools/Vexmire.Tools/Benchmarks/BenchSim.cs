@@ -1,29 +1,22 @@
 using System.Diagnostics;
 using System.Globalization;
 using Engine;
-using Engine.Camera;
 using Engine.Controller;
-using Engine.Manager;
 using Engine.Parser;
 using Foundation.Hosting;
 using Foundation.Input;
-using Foundation.Physics;
-using Foundation.Rendering;
-using Foundation.Content;
 using Foundation.Scenes;
 using Game.Manager;
-using Game.UI;
-using Game.Utils;
 using Scene.Level;
 using Talmor.Manager;
 
 namespace Vexmire.Tools.Benchmarks;
 
 /// <summary>
-/// bench-sim [LEVEL] [--seed N]: a quick look at simulation speed without BenchmarkDotNet. Plays the level (by
-/// default the shipped level with the most entities) in the player's level screen, with the game's services
-/// started, through the host's whole frame loop including the draw lists, a random dash every half second or so,
-/// and after a warm-up times 20,000 frames of 1/60 s, each one simulation step, counting the bytes allocated on
+/// bench-sim [LEVEL] [--seed N]: a quick look at simulation speed without BenchmarkDotNet. Plays the level (a shipped
+/// level's number or a map file; by default the shipped level with the most entities) in the player's level screen,
+/// with the game's services started, through the host's whole frame loop including the draw lists, a random dash
+/// every half second or so, and after a warm-up times 20,000 frames of 1/60 s, each one simulation step, counting the bytes allocated on
 /// the frame thread. Two figures come out of the same frames: the level view's simulation steps alone, and the
 /// whole frames around them. The seed fixes both the dashes and which dots become coins, so runs repeat. A won or
 /// lost level is started again at once; frames that end on a result, show a dialog or start the level again are
@@ -48,7 +41,7 @@ public static class BenchSim
         try
         {
             var host = new HeadlessHost(layout.Content, data.FullName, VexmireGame.Install);
-            var map = named.Length > 0 ? Path.GetFullPath(named[0]) : Largest(host, layout.ShippedMaps());
+            var map = named.Length > 0 ? MapFile(layout, named[0]) : Largest(host, layout.ShippedMaps());
             var (cold, warm) = TimeLoads(host, map, seed);
             var (steps, frames, entities) = TimeFrames(host, map, seed);
             Console.WriteLine($"level={Path.GetFileNameWithoutExtension(map)} entities={entities} seed={seed} load_ms_first={cold:F2} load_ms_warm={warm:F2}");
@@ -60,6 +53,12 @@ public static class BenchSim
             data.Delete(recursive: true);
         }
     }
+
+    // A number is a shipped level's ("7" is Level007); anything else a map file.
+    private static string MapFile(RepoLayout layout, string level) =>
+        int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out var number)
+            ? LevelMapResources.FileFor(layout.Content, number)
+            : Path.GetFullPath(level);
 
     private static string Largest(HeadlessHost host, IReadOnlyList<string> maps)
     {
@@ -191,29 +190,15 @@ public static class BenchSim
         public void Clear() => (Count, Ticks, Bytes) = (0, 0, 0);
     }
 
-    /// <summary>A level view of its own, outside any screen, for loading maps over and over.</summary>
-    private sealed class LevelLoader
+    /// <summary>A level stage of its own, outside any screen, for loading maps over and over.</summary>
+    private sealed class LevelLoader(HeadlessHost host)
     {
-        private readonly HeadlessHost _host;
-        private readonly Camera _camera;
+        private readonly LevelStage _stage = LevelStage.Build(new SceneGraph("bench"), host.Engine);
 
-        public LevelLoader(HeadlessHost host)
-        {
-            _host = host;
-            var scene = new Foundation.Scenes.SceneGraph("bench");
-            var level = scene.Create("Level");
-            var players = new SceneObject("Players");
-            players.Transform.SetParent(level.Transform, keepWorldPose: false);
-            _camera = scene.Create("Camera").AddComponent<Camera>();
-            var store = host.Engine.Resources;
-            var config = ConfigManager.Parse(store.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-            View = level.AddComponent<LevelView>().Setup(config, new EntityCreator(store), players.Transform, () => PhysicsWorld.ForScene(scene));
-        }
-
-        public LevelView View { get; }
+        public LevelView View => _stage.LevelView;
 
         public void Load(string map) =>
-            View.LoadLevel(new Engine.Parser.TileMap(LevelMapResources.LoadFile(_host.Engine.Resources, map)), new DefaultController(new NoInput()), new DefaultCamera(_camera));
+            _stage.Play(LevelMapResources.LoadFile(host.Engine.Resources, map), new DefaultController(new NoInput()), CharacterBoosts.Default);
     }
 
     private sealed class NoInput : IInputDetector

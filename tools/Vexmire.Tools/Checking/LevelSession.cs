@@ -1,13 +1,10 @@
 using Engine;
-using Engine.Camera;
 using Engine.Controller;
-using Engine.Entities;
 using Engine.Manager;
 using Engine.Parser;
 using Foundation.Hosting;
-using Foundation.Physics;
-using Foundation.Content;
 using Foundation.Scenes;
+using Scene.Level;
 using Vexmire;
 
 namespace Vexmire.Tools.Checking;
@@ -32,8 +29,7 @@ public sealed class LevelSession : IDisposable
     private readonly HeadlessHost _host;
     private readonly LevelMap _map;
     private readonly ScriptedInput _input = new();
-    private LevelView _view = null!;
-    private Foundation.Rendering.Camera _camera = null!;
+    private LevelStage _stage = null!;
     private int _dashes;
     private LevelResult _ended;
 
@@ -45,9 +41,10 @@ public sealed class LevelSession : IDisposable
         Restart();
     }
 
-    public IEntityManager Level => _view.EntityManager!;
+    public IEntityManager Level => View.EntityManager!;
     /// <summary>The map as the level reads it, for naming cells as Tiled shows them.</summary>
-    public TileMap Tiles { get; private set; } = null!;
+    public TileMap Tiles => _stage.Tiles!;
+    private LevelView View => _stage.LevelView;
     /// <summary>Called after every frame the level runs.</summary>
     public Action? AfterFrame { get; set; }
     /// <summary>Frames until the controller takes the next dash, with one to spare.</summary>
@@ -98,23 +95,15 @@ public sealed class LevelSession : IDisposable
         catch (IOException) { }
     }
 
-    private void Build(Foundation.Scenes.SceneGraph scene)
+    private void Build(SceneGraph scene)
     {
-        var engine = _host.Engine;
-        _camera = scene.Create("Main Camera").AddComponent<Foundation.Rendering.Camera>();
-        var level = scene.Create("Level");
-        var players = new SceneObject("Players");
-        players.Transform.SetParent(level.Transform, keepWorldPose: false);
-        var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-        _view = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
-        level.AddComponent<LevelStepper>().View = _view;
+        _stage = LevelStage.Build(scene, _host.Engine);
+        View.SceneObject.AddComponent<LevelStepper>().View = View;
     }
 
     private void Load()
     {
-        Tiles = new TileMap(_map);
-        _view.LoadLevel(Tiles, new DefaultController(_input), new DefaultCamera(_camera));
+        _stage.Play(_map, new DefaultController(_input), CharacterBoosts.Default);
         _dashes = 0;
         _ended = LevelResult.Playing;
         Level.PlayerManager.AddObserver("checker", new PlayerObserver { OnDashed = () => _dashes++ });
@@ -143,13 +132,13 @@ public sealed class LevelSession : IDisposable
     private void StepFrame()
     {
         _host.RunFrame(draw: false);
-        if (_view.EntityManager is not null) AfterFrame?.Invoke();
+        if (View.EntityManager is not null) AfterFrame?.Invoke();
     }
 
     private StepOutcome Finish()
     {
         // The level view reports the result after its end delay, as the level screen sees it.
-        _host.RunUntil(() => _view.Result != LevelResult.Playing, 10 * FramesPerSecond, "the level result");
+        _host.RunUntil(() => View.Result != LevelResult.Playing, 10 * FramesPerSecond, "the level result");
         return _ended == LevelResult.Completed ? StepOutcome.Completed : StepOutcome.Failed;
     }
 }

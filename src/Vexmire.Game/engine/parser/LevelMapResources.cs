@@ -28,6 +28,10 @@ public static class LevelMapResources
         });
     }
 
+    /// <summary>A shipped level by its resource path ("Prefabs/Levels/Level007"), any other map by its file.</summary>
+    public static LevelMap Load(ResourceStore store, string pathOrFile) =>
+        pathOrFile.StartsWith(Prefix, StringComparison.Ordinal) ? store.Load<LevelMap>(pathOrFile) : LoadFile(store, pathOrFile);
+
     /// <summary>A map file outside the resources; its tilesets may come from beside it or from the shipped level folder.</summary>
     public static LevelMap LoadFile(ResourceStore store, string file) =>
         new TiledMapLoader(Path.Combine(store.ContentRoot, Folder)).Load(file);

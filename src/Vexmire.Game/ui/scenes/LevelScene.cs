@@ -1,7 +1,6 @@
 using System.Globalization;
 using Dialog;
 using Engine;
-using Engine.Camera;
 using Engine.Controller;
 using Engine.Parser;
 using Engine.Utility;
@@ -34,14 +33,12 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public const float BlinkSeconds = 0.03f;
     public const float TutorialHintDelay = 1f;
 
-    public LevelView _levelView = null!;
+    public LevelStage stage = null!;
     public Text totalShield = null!;
     public List<SceneObject> tutorialHands = new();
     private Image? _blinkEffect;
     private Sequence? _blinkTween;
     private string _levelPath = "";
-    private Action? _levelDestroyer;
-    private Action? _frameLevel;
     public int _level = 1;
     private bool _paused;
     private bool _exited;
@@ -62,8 +59,8 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     public Text levelLabel = null!;
     public Image dotFill = null!;
     public Text dotCount = null!;
-    public FollowCamera follow = null!;
-    public Camera view = null!;
+    public LevelView _levelView => stage.LevelView;
+    public Camera view => stage.View;
 
     /// <summary>A map file chosen by the user; such a level is a sandbox and has no next level.</summary>
     private string? _levelFile;
@@ -118,7 +115,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
             if (_levelFile is not null) LoadLevel(_levelFile);
             else LoadLevel(_level);
         }
-        catch (Exception e) when (e is ResourceNotFoundException or ResourceLoadException or LevelMapException or IOException or FormatException)
+        catch (Exception e) when (LevelStage.IsLoadError(e))
         {
             ShowLoadError(e);
             return;
@@ -161,45 +158,20 @@ public sealed class LevelScene : SceneBase, IStoreObserver
 
     public void LoadLevel(int level) => LoadLevel(LevelMapResources.PathFor(level));
 
-    // A wide map zooms out until its whole width shows, so no wall or hazard is ever off screen sideways.
-    private void FrameLevel(int mapWidth, float aspect)
-    {
-        view.OrthographicSize = LevelScreenLayout.OrthographicSizeFor(mapWidth, aspect);
-        var screen = GameEngine.Current.ScreenSize;
-        LevelScreenLayout.FitBackdrop(view, screen.Y > 0 ? screen.X / screen.Y : aspect);
-    }
-
-    // A window of another shape (a resize, full screen) frames the level afresh, as its load did.
-    private void OnScreenResized() => _frameLevel?.Invoke();
+    private void OnScreenResized() => stage.Frame();
 
     public void LoadLevel(string path)
     {
         Play(Audio.Appear);
-        _levelDestroyer?.Invoke();
         _levelPath = path;
         var engine = GameEngine.Current;
-        IInputDetector input = (IInputDetector?)_replay ?? new CompositeInputDetector(
-            new KeyboardInputDetector(() => engine.Input),
-            new TouchInputDetector(() => engine.Input, () => engine.Ui.PointerCapturedByUi));
+        var input = (IInputDetector?)_replay ?? LevelStage.PlayerInput(engine);
         var controller = new DefaultController(input, _replay is null ? CreateTutorialController() : null);
         _controller = controller;
-        var map = path == _levelFile ? LevelMapResources.LoadFile(engine.Resources, path) : Resources.Load<LevelMap>(path);
-        follow.RemoveAllTargets();
-        Func<float> aspect = () => CanvasScaler.ViewAspect(engine.ScreenSize);
-        var camera = new ProCamera(follow, view, aspect);
-        var tiles = new TileMap(map);
-        _frameLevel = () =>
-        {
-            FrameLevel(tiles.Width, aspect());
-            camera.SetBoundary(tiles.Width, tiles.Height, LevelScreenLayout.TopBarShare);
-        };
-        _frameLevel();
-        _levelView.Character = CurrentCharacterBoosts();
-        _levelView.LoadLevel(tiles, controller, camera);
+        stage.Play(LevelMapResources.Load(engine.Resources, path), controller, LevelStage.BoostsOf(ServiceLocator.Resolve<ICharacterManager>()));
         _replay?.Attach(_levelView.EntityManager!);
         Play(Audio.Appear);
         LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
-        _levelDestroyer = () => camera.ClearBoundary();
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
         Log.Info($"Level {_level} loaded from {path}.");
@@ -693,14 +665,6 @@ public sealed class LevelScene : SceneBase, IStoreObserver
     private void BankCoin()
     {
         if (!IsSandbox) ServiceLocator.Resolve<IStoreManager>().AddBalance("coin", 1);
-    }
-
-    private static CharacterBoosts CurrentCharacterBoosts()
-    {
-        var characters = ServiceLocator.Resolve<ICharacterManager>();
-        if (characters.GetCurrentCharacter() is not { } character) return CharacterBoosts.Default;
-        return new CharacterBoosts(character.name, characters.GetAppliedBooster(character, Booster.CoinAddicted),
-            characters.GetAppliedBooster(character, Booster.Shield));
     }
 
     private static void Play(string sound) => ServiceLocator.Resolve<IAudioManager>().PlaySound(sound);

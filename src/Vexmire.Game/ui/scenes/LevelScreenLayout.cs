@@ -1,8 +1,4 @@
 using System.Numerics;
-using Engine;
-using Engine.Manager;
-using Engine.Parser;
-using Foundation.Physics;
 using Foundation.Rendering;
 using Foundation.Content;
 using Foundation.Scenes;
@@ -36,18 +32,8 @@ public static class LevelScreenLayout
 
     public static LevelScene Build(SceneGraph scene)
     {
-        var engine = GameEngine.Current;
-        var cameraObject = scene.Create("Main Camera");
-        var camera = cameraObject.AddComponent(new Camera { Background = Backdrop, OrthographicSize = CameraSize });
-        var follow = cameraObject.AddComponent<FollowCamera>();
-        AddBackdrop(camera);
-
-        var level = scene.Create("Level");
-        var players = new SceneObject("Players");
-        players.Transform.SetParent(level.Transform, keepWorldPose: false);
-        var config = ConfigManager.Parse(engine.Resources.Load<TextAsset>(ConfigManager.ResourcePath).Text, ConfigManager.ResourcePath);
-        var levelView = level.AddComponent<LevelView>()
-            .Setup(config, new EntityCreator(engine.Resources), players.Transform, () => PhysicsWorld.ForScene(scene));
+        var stage = LevelStage.Build(scene, GameEngine.Current);
+        AddBackdrop(stage.View);
 
         var canvasObject = scene.Create("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
@@ -56,9 +42,7 @@ public static class LevelScreenLayout
         // Built detached so that the screen wakes up only once its layout is complete.
         var screenObject = new SceneObject("LevelScreen");
         var screen = screenObject.AddComponent<LevelScene>();
-        screen._levelView = levelView;
-        screen.follow = follow;
-        screen.view = camera;
+        screen.stage = stage;
         screen.Canvas = canvas;
         screen.pauseButton = DialogLayout.Button(hud, PauseButtonName, ButtonSkin.Round, Anchor.TopLeft.At(70, -70).Sized(100, 100), icon: "Images/Icon/icon_pause");
         // The name sits between the pause button and the coin bar; a long map name shrinks there rather than run under the coins.
@@ -81,8 +65,7 @@ public static class LevelScreenLayout
         var backdrop = new SceneObject(BackdropName);
         backdrop.Transform.SetParent(camera.Transform, keepWorldPose: false);
         backdrop.AddComponent(new SpriteRenderer { Sprite = Resources.Load<Sprite>(BackgroundSprite), SortingLayer = int.MinValue, SortingOrder = int.MinValue });
-        var screen = GameEngine.Current.ScreenSize;
-        FitBackdrop(camera, screen.Y > 0 ? screen.X / screen.Y : 9f / 16f);
+        FitBackdrop(camera, CanvasScaler.ScreenAspect(GameEngine.Current.ScreenSize));
     }
 
     /// <summary>
