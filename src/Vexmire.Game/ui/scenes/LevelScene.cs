@@ -174,7 +174,7 @@ public sealed class LevelScene : SceneBase, IStoreObserver
         LevelSounds.Listen(_levelView.EntityManager!, Play, BankCoin, Blink);
         levelLabel.Value = _levelFile is null ? LevelLabel.For(_level) : Path.GetFileNameWithoutExtension(_levelFile);
         ShowDotProgress();
-        Log.Info($"Level {_level} loaded from {path}.");
+        Log.Info(IsSandbox ? $"Map {levelLabel.Value} loaded from {path}." : $"Level {_level} loaded from {path}.");
     }
 
     public void RestartLevel()
