@@ -41,5 +41,6 @@ public static class CanvasScaler
     /// <summary>The screen's own shape; a window not sized yet counts as the canvas's.</summary>
     public static float ScreenAspect(Vector2 screenSize) => screenSize.Y > 0 ? screenSize.X / screenSize.Y : ReferenceAspect;
 
-    private static float ReferenceAspect => ReferenceSize.X / ReferenceSize.Y;
+    /// <summary>The canvas's shape, 9:16: the window's default shape too.</summary>
+    public static float ReferenceAspect => ReferenceSize.X / ReferenceSize.Y;
 }

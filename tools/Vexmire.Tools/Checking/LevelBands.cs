@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Foundation.UI;
 using Scene.Level;
 
 namespace Vexmire.Tools.Checking;
@@ -14,8 +15,6 @@ public sealed partial record LevelBands(int Number, int MinWidth, int MaxWidth, 
     public const int LastLevel = 60;
     public const int FirstCostlyStarLevel = 11;
     public const double StarDetour = 1.2;
-    /// <summary>The window's default shape, 540 × 960.</summary>
-    public const float DefaultAspect = 9f / 16f;
 
     public bool StarsCostADetour => Number >= FirstCostlyStarLevel;
 
@@ -36,7 +35,7 @@ public sealed partial record LevelBands(int Number, int MinWidth, int MaxWidth, 
     {
         if (width < MinWidth || width > MaxWidth) return $"it is {width} cells wide; level {Number} is {MinWidth} to {MaxWidth} wide";
         if (rows < MinRows || rows > MaxRows) return $"it has {rows} rows; level {Number} has {MinRows} to {MaxRows}";
-        var shown = LevelScreenLayout.ViewHeight(width, DefaultAspect);
+        var shown = LevelScreenLayout.ViewHeight(width, CanvasScaler.ReferenceAspect);
         if (Scrolls && rows <= shown) return $"its {rows} rows fit the {shown:0.#} rows the window shows at its width; level {Number} is taller than the screen";
         if (!Scrolls && rows > shown) return $"its {rows} rows do not fit the {shown:0.#} rows the window shows at its width; level {Number} is one screen";
         return null;
