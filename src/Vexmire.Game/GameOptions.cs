@@ -1,4 +1,4 @@
-using Game.UI;
+using Talmor.Manager;
 using Talmor.Utils;
 
 namespace Vexmire;

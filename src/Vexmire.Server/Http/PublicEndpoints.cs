@@ -1,5 +1,5 @@
 using System.Text;
-using Game.UI;
+using Talmor.Manager;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.AspNetCore.Http;
 using Microsoft.AspNetCore.Routing;

@@ -1,6 +1,7 @@
 using System.Web;
 using Dialog;
 using Game.UI;
+using Talmor.Manager;
 using Vexmire.TestSupport;
 
 namespace Vexmire.Game.Tests.Menu;

@@ -1,4 +1,4 @@
-using Game.UI;
+using Talmor.Manager;
 
 namespace Vexmire.Game.Tests.Menu;
 

@@ -1,6 +1,5 @@
 using System.Net;
 using Engine.Parser;
-using Game.UI;
 using Foundation.Hosting;
 using Foundation.Timing;
 using Newtonsoft.Json.Linq;

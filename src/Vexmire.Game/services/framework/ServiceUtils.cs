@@ -1,7 +1,6 @@
 using System.Runtime.ExceptionServices;
 using Foundation.Hosting;
 using Foundation.Logging;
-using Game.UI;
 using Talmor.Manager;
 using Talmor.Utils;
 

@@ -3,6 +3,7 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
+using Talmor.Manager;
 using Talmor.Utils;
 using Vexmire;
 

@@ -4,6 +4,7 @@ using Foundation.Scenes;
 using Foundation.UI;
 using Game.Manager;
 using Game.UI;
+using Talmor.Manager;
 using Vexmire;
 
 namespace Dialog;

@@ -2,7 +2,7 @@ using System.ComponentModel;
 using System.Diagnostics;
 using Foundation.Logging;
 
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>
 /// Hands a link to xdg-open as its one argument. No shell is involved, so nothing in the link is ever

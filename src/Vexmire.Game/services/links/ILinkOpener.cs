@@ -1,4 +1,4 @@
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>Opens a link outside the game, in whatever the desktop chooses for it.</summary>
 public interface ILinkOpener

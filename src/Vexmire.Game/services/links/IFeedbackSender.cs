@@ -1,4 +1,4 @@
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>Sends a feedback request; only whether it was answered matters, so that kept feedback is not dropped unsent.</summary>
 public interface IFeedbackSender

@@ -1,7 +1,7 @@
 using Foundation.Logging;
 using Talmor.Utils;
 
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>
 /// Where the game reaches outside itself: the store page, the feedback endpoint, and the opener and sender that do

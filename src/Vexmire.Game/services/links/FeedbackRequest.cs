@@ -1,4 +1,4 @@
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>
 /// The address of one feedback report. Each value is percent-encoded, so a text with "&amp;", "=", "#" or

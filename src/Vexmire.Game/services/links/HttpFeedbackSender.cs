@@ -1,6 +1,6 @@
 using Foundation.Logging;
 
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>Sends the feedback request as one GET; a failure is logged and otherwise ignored.</summary>
 public sealed class HttpFeedbackSender : IFeedbackSender

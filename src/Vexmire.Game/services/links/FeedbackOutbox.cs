@@ -5,7 +5,7 @@ using Newtonsoft.Json.Linq;
 using Talmor.Utils;
 using Foundation.Hosting;
 
-namespace Game.UI;
+namespace Talmor.Manager;
 
 /// <summary>
 /// Feedback written while no feedback address is set, one JSON line each in the data folder, sent as ordinary
