@@ -9,6 +9,21 @@ public class HazardTests
 {
     private static float SecondsToFrames(float seconds) => MathF.Ceiling(seconds * 60f);
 
+    // A right-hand trap block turned a quarter clockwise in Tiled: its trap stands above it.
+    private static readonly IReadOnlyDictionary<char, uint> TrapUpLegend = new Dictionary<char, uint>(TiledMapWriter.Legend)
+    {
+        ['U'] = TiledMapWriter.Gid(TileType.SpikeTrap_0010, Tiled.TiledFlipDiagonal | Tiled.TiledFlipVertical),
+    };
+
+    // A corridor with a trap in its floor, halfway along.
+    private static LevelPlayFixture TrapUnderCorridor() => new(
+    [
+        "#########",
+        "#S      #",
+        "####U####",
+        "#########",
+    ], TrapUpLegend);
+
     [Fact]
     public void Running_into_spikes_fails_the_level_and_leaves_a_death_effect()
     {
@@ -49,18 +64,7 @@ public class HazardTests
     [Fact]
     public void A_trap_armed_by_passing_turns_lethal_only_after_its_delay_and_then_kills_a_player_dashing_in()
     {
-        var legend = new Dictionary<char, uint>(TiledMapWriter.Legend)
-        {
-            // A right-hand trap block turned a quarter clockwise in Tiled: its trap stands above it.
-            ['U'] = TiledMapWriter.Gid(TileType.SpikeTrap_0010, Tiled.TiledFlipDiagonal | Tiled.TiledFlipVertical),
-        };
-        using var play = new LevelPlayFixture(
-        [
-            "#########",
-            "#S      #",
-            "####U####",
-            "#########",
-        ], legend);
+        using var play = TrapUnderCorridor();
         var trap = Assert.Single(play.Level.FindEntities<SpikeTrap>());
         Assert.Equal((4f, 2f), (trap.Transform.LocalPosition.X, trap.Transform.LocalPosition.Y));
 
@@ -80,17 +84,7 @@ public class HazardTests
     [Fact]
     public void Passing_a_trap_again_while_its_spike_rises_neither_rearms_nor_cuts_the_lethal_phase_short()
     {
-        var legend = new Dictionary<char, uint>(TiledMapWriter.Legend)
-        {
-            ['U'] = TiledMapWriter.Gid(TileType.SpikeTrap_0010, Tiled.TiledFlipDiagonal | Tiled.TiledFlipVertical),
-        };
-        using var play = new LevelPlayFixture(
-        [
-            "#########",
-            "#S      #",
-            "####U####",
-            "#########",
-        ], legend);
+        using var play = TrapUnderCorridor();
         var trap = Assert.Single(play.Level.FindEntities<SpikeTrap>());
         play.Dash(Key.Right);
         play.Host.RunUntil(() => play.Events.Contains("trap rising"), 60, "the spike to start rising");
@@ -116,17 +110,13 @@ public class HazardTests
     [Fact]
     public void A_player_standing_in_front_of_a_trap_when_it_turns_lethal_dies_where_it_stands()
     {
-        var legend = new Dictionary<char, uint>(TiledMapWriter.Legend)
-        {
-            ['U'] = TiledMapWriter.Gid(TileType.SpikeTrap_0010, Tiled.TiledFlipDiagonal | Tiled.TiledFlipVertical),
-        };
         using var play = new LevelPlayFixture(
         [
             "#####",
             "#S  #",
             "###U#",
             "#####",
-        ], legend);
+        ], TrapUpLegend);
         play.Screen.LevelView.UseShield();
         play.Dash(Key.Right);
         Assert.Equal((3f, 2f), play.PlayerCell());

@@ -15,6 +15,14 @@ public class LevelCheckerTests : IDisposable
 
     private string Save(params string[] rows) => SaveAs("Level900.tmj", rows);
 
+    // Three dashes wind from the start past two stars to the exit.
+    private string SaveWindingMap() => Save(
+        "#######",
+        "#S..*.#",
+        "#####.#",
+        "#E*...#",
+        "#######");
+
     private string SaveAs(string name, string[] rows, IReadOnlyDictionary<char, uint>? legend = null) =>
         new TiledMapWriter().Layer("tiles", rows, legend).Save(_dir.Path, name);
 
@@ -28,12 +36,7 @@ public class LevelCheckerTests : IDisposable
     [Fact]
     public void A_solvable_map_is_proven_with_the_route_it_took()
     {
-        var result = _checker.Check(Save(
-            "#######",
-            "#S..*.#",
-            "#####.#",
-            "#E*...#",
-            "#######"));
+        var result = _checker.Check(SaveWindingMap());
 
         Assert.Equal("Level900 ok dashes=3 waits=0 stars=2/2 dots=7/7", result.ToString().Split(Environment.NewLine)[0]);
         Assert.Equal("Right, Down, Left", result.Route!.ToString());
@@ -46,12 +49,7 @@ public class LevelCheckerTests : IDisposable
     [InlineData("Right, sideways")]
     public void The_route_noted_in_a_map_is_proven_or_replaced_by_a_searched_one(string noted)
     {
-        var file = Save(
-            "#######",
-            "#S..*.#",
-            "#####.#",
-            "#E*...#",
-            "#######");
+        var file = SaveWindingMap();
         Note(file, noted);
 
         var result = _checker.Check(file);
@@ -70,12 +68,7 @@ public class LevelCheckerTests : IDisposable
     [Fact]
     public void A_noted_route_that_fails_is_named_at_its_dash_before_another_is_searched_for()
     {
-        var file = Save(
-            "#######",
-            "#S..*.#",
-            "#####.#",
-            "#E*...#",
-            "#######");
+        var file = SaveWindingMap();
         Note(file, "Right, Right, Down");
 
         var result = _checker.Check(file);
