@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Foundation.Hosting;
 using Foundation.Rendering;
 using Foundation.Scenes;
@@ -33,10 +32,10 @@ public sealed class HouseAdView : Component
     protected override void Awake()
     {
         // The poster carries the logo; the game draws only the words under it.
-        OverlayLayout.Picture(Transform, "Poster", HouseAdPlayer.PicturePath, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(640, 960));
-        OverlayLayout.Label(Transform, "Tagline", Tagline, 32, new Vector2(0.5f, 0f), new Vector2(0, 150), new Vector2(620, 110));
-        _countdown = OverlayLayout.Label(Transform, CountdownName, "", 44, new Vector2(1f, 1f), new Vector2(-90, -80), new Vector2(120, 80), title: true);
-        var close = OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", "", new Vector2(0f, 1f), new Vector2(80, -80), new Vector2(112, 112),
+        OverlayLayout.Picture(Transform, "Poster", HouseAdPlayer.PicturePath, Anchor.Center.At(y: 40).Sized(640, 960));
+        DialogLayout.Label(Transform, "Tagline", Tagline, fontSize: 32, Anchor.Bottom.At(y: 150).Sized(620, 110));
+        _countdown = DialogLayout.Label(Transform, CountdownName, "", fontSize: 44, Anchor.TopRight.At(-90, -80).Sized(120, 80), title: true);
+        var close = OverlayLayout.Button(Transform, CloseButtonName, "Images/UI/btn_round", Anchor.TopLeft.At(80, -80).Sized(112, 112),
             () => Close(watched: false), icon: "Images/Icon/icon_close");
         // Escape or B closes the advertisement early, as its close button does.
         GetComponent<FocusScope>()!.Cancel = close;

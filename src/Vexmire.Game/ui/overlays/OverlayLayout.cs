@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -36,18 +35,15 @@ public static class OverlayLayout
         return false;
     }
 
-    public static Image Picture(Transform parent, string name, string sprite, Vector2 anchor, Vector2 position, Vector2 size)
+    /// <summary>A picture stretched to its box, as a poster or panel is drawn.</summary>
+    public static Image Picture(Transform parent, string name, string sprite, Slot slot)
     {
-        var picture = DialogLayout.Picture(parent, name, sprite, new Spot(anchor, position).Sized(size));
+        var picture = DialogLayout.Picture(parent, name, sprite, slot);
         picture.PreserveAspect = false;
         return picture;
     }
 
-    public static Text Label(Transform parent, string name, string value, float fontSize, Vector2 anchor, Vector2 position, Vector2 size, bool title = false) =>
-        DialogLayout.Label(parent, name, value, fontSize, new Spot(anchor, position).Sized(size), title);
-
     /// <summary>A skinned button ("Images/UI/btn_green", …) with a label, or an icon when <paramref name="icon"/> is given.</summary>
-    public static Button Button(Transform parent, string name, string skin, string label, Vector2 anchor, Vector2 position, Vector2 size,
-        Action onClick, string? icon = null) =>
-        DialogLayout.Button(parent, name, skin, new Spot(anchor, position).Sized(size), icon is null ? label : "", icon, 40).OnClick(onClick);
+    public static Button Button(Transform parent, string name, string skin, Slot slot, Action onClick, string label = "", string? icon = null) =>
+        DialogLayout.Button(parent, name, skin, slot, icon is null ? label : "", icon, fontSize: 40).OnClick(onClick);
 }

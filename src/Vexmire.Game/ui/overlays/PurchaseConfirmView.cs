@@ -1,4 +1,3 @@
-using System.Numerics;
 using Foundation.Rendering;
 using Foundation.Scenes;
 using Foundation.UI;
@@ -28,16 +27,16 @@ public sealed class PurchaseConfirmView : Component
 
     protected override void Awake()
     {
-        var centre = new Vector2(0.5f, 0.5f);
-        var panel = OverlayLayout.Picture(Transform, "Panel", "Images/UI/panel", centre, Vector2.Zero, new Vector2(600, 520)).Transform;
-        OverlayLayout.Picture(panel, "Header", "Images/UI/panel_header", new Vector2(0.5f, 1f), new Vector2(0, 0), new Vector2(420, 88));
-        OverlayLayout.Label(panel, "Title", "Confirm Purchase", 40, new Vector2(0.5f, 1f), new Vector2(0, 4), new Vector2(400, 70), title: true);
-        OverlayLayout.Label(panel, "Product", _product.ShownTitle, 40, centre, new Vector2(0, 110), new Vector2(520, 60), title: true);
-        OverlayLayout.Label(panel, "Price", _product.LocalizedPriceString, 52, centre, new Vector2(0, 40), new Vector2(520, 70), title: true);
-        OverlayLayout.Label(panel, "Note", "Sandbox store: no money is charged.", 26, centre, new Vector2(0, -40), new Vector2(520, 50));
+        var panel = OverlayLayout.Picture(Transform, "Panel", "Images/UI/panel", Anchor.Center.Sized(600, 520)).Transform;
+        OverlayLayout.Picture(panel, "Header", "Images/UI/panel_header", Anchor.Top.Sized(420, 88));
+        DialogLayout.Label(panel, "Title", "Confirm Purchase", fontSize: 40, Anchor.Top.At(y: 4).Sized(400, 70), title: true);
+        DialogLayout.Label(panel, "Product", _product.ShownTitle, fontSize: 40, Anchor.Center.At(y: 110).Sized(520, 60), title: true);
+        DialogLayout.Label(panel, "Price", _product.LocalizedPriceString, fontSize: 52, Anchor.Center.At(y: 40).Sized(520, 70), title: true);
+        DialogLayout.Label(panel, "Note", "Sandbox store: no money is charged.", fontSize: 26, Anchor.Center.At(y: -40).Sized(520, 50));
         var focus = GetComponent<FocusScope>()!;
-        focus.Cancel = OverlayLayout.Button(panel, CancelButtonName, "Images/UI/btn_red", "Cancel", centre, new Vector2(-130, -160), new Vector2(220, 104), () => Answer(false));
-        focus.Default = OverlayLayout.Button(panel, ConfirmButtonName, "Images/UI/btn_green", "Buy", centre, new Vector2(130, -160), new Vector2(220, 104), () => Answer(true));
+        var buttons = Anchor.Center.At(y: -160);
+        focus.Cancel = OverlayLayout.Button(panel, CancelButtonName, "Images/UI/btn_red", buttons.Shifted(x: -130).Sized(220, 104), () => Answer(false), label: "Cancel");
+        focus.Default = OverlayLayout.Button(panel, ConfirmButtonName, "Images/UI/btn_green", buttons.Shifted(x: 130).Sized(220, 104), () => Answer(true), label: "Buy");
     }
 
     private void Answer(bool confirmed)
